@@ -1,0 +1,13 @@
+namespace Lanternmoor.Engine.Audio;
+
+/// <summary>What plays sound: the window's audio device, or nothing (headless, no device, tests).</summary>
+public interface IAudioBackend
+{
+    void Play(AudioSource source);
+    void Stop(AudioSource source);
+    bool IsPlaying(AudioSource source);
+    void SetPaused(bool paused);
+
+    /// <summary>Called once a frame (keeps volume and pitch changes, and streams, up to date).</summary>
+    void Update();
+}

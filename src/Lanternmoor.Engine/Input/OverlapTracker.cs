@@ -1,0 +1,103 @@
+using Lanternmoor.Engine.Scene;
+using Lanternmoor.Engine.Views;
+
+namespace Lanternmoor.Engine.Input;
+
+/// <summary>
+/// Reports overlaps between box hitboxes where at least one side's node has a component that
+/// handles overlap hooks. Enter when two live boxes start to overlap; exit when they stop, or
+/// when one of them is disabled, deactivated or destroyed. Both sides hear of it.
+/// </summary>
+public sealed class OverlapTracker
+{
+    private readonly List<BoxHitbox> _hitboxes;
+    private readonly HashSet<(BoxHitbox A, BoxHitbox B)> _current = new();
+    private readonly List<(BoxHitbox A, BoxHitbox B)> _ended = new();
+    private readonly List<(BoxHitbox A, BoxHitbox B)> _started = new();
+
+    internal OverlapTracker(List<BoxHitbox> hitboxes)
+    {
+        _hitboxes = hitboxes;
+    }
+
+    public int Count => _current.Count;
+
+    public bool AreOverlapping(BoxHitbox a, BoxHitbox b) => _current.Contains(Key(a, b));
+
+    internal void Update()
+    {
+        _ended.Clear();
+        _started.Clear();
+        foreach (var pair in _current)
+            if (!pair.A.Live || !pair.B.Live || !pair.A.WorldBounds.Overlaps(pair.B.WorldBounds)) _ended.Add(pair);
+        foreach (var pair in _ended) _current.Remove(pair);
+
+        for (var i = 0; i < _hitboxes.Count; i++)
+        {
+            var a = _hitboxes[i];
+            if (!a.Live || !ListensForOverlaps(a.Node)) continue;
+            var boundsA = a.WorldBounds;
+            for (var j = 0; j < _hitboxes.Count; j++)
+            {
+                var b = _hitboxes[j];
+                if (a == b || !b.Live) continue;
+                var key = Key(a, b);
+                if (_current.Contains(key) || !boundsA.Overlaps(b.WorldBounds)) continue;
+                _current.Add(key);
+                _started.Add(key);
+            }
+        }
+
+        foreach (var (a, b) in _ended) Exit(a, b);
+        foreach (var (a, b) in _started)
+        {
+            Send(a.Node, b.Node, enter: true);
+            Send(b.Node, a.Node, enter: true);
+        }
+    }
+
+    /// <summary>A hitbox left the scene: its overlaps end now.</summary>
+    internal void Forget(BoxHitbox hitbox)
+    {
+        _ended.Clear();
+        foreach (var pair in _current)
+            if (pair.A == hitbox || pair.B == hitbox) _ended.Add(pair);
+        foreach (var pair in _ended)
+        {
+            _current.Remove(pair);
+            Exit(pair.A, pair.B);
+        }
+        _ended.Clear();
+    }
+
+    private static void Exit(BoxHitbox a, BoxHitbox b)
+    {
+        Send(a.Node, b.Node, enter: false);
+        Send(b.Node, a.Node, enter: false);
+    }
+
+    private static (BoxHitbox, BoxHitbox) Key(BoxHitbox a, BoxHitbox b) => a.Id <= b.Id ? (a, b) : (b, a);
+
+    private static bool ListensForOverlaps(SceneNode node)
+    {
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i].Hooks.Overlap) return true;
+        return false;
+    }
+
+    private static void Send(SceneNode node, SceneNode other, bool enter)
+    {
+        if (node.IsDestroyed && enter) return;
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.Hooks.Overlap) continue;
+            // An exit caused by deactivation still reaches the component that heard the enter.
+            if (enter && !c.IsActive) continue;
+            if (enter) c.on_overlap_enter(other);
+            else c.on_overlap_exit(other);
+        }
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Lanternmoor.Engine.Scene;
+
+namespace Lanternmoor.Engine.Input;
+
+/// <summary>
+/// Sends pointer hooks to nodes. The press goes to the topmost live hitbox under the pointer;
+/// drags (every frame the button stays down) and the release go to the node that got the
+/// press, wherever the pointer is. Hover enter and exit follow the topmost hitbox.
+/// </summary>
+public sealed class PointerRouter
+{
+    private readonly HitTester _hits;
+    private readonly Camera _camera;
+
+    internal PointerRouter(HitTester hits, Camera camera)
+    {
+        _hits = hits;
+        _camera = camera;
+    }
+
+    /// <summary>The node that got the press and has not had its release yet.</summary>
+    public SceneNode? Pressed { get; private set; }
+
+    public SceneNode? Hovered { get; private set; }
+
+    /// <summary>The pointer in world units this frame.</summary>
+    public Vector3 WorldPointer { get; private set; }
+
+    internal void Update(in FrameInput input)
+    {
+        WorldPointer = _camera.ScreenToWorld(input.Pointer);
+        var top = _hits.Raycast(new Vector2(WorldPointer.X, WorldPointer.Y))?.Node;
+
+        if (top != Hovered)
+        {
+            var old = Hovered;
+            Hovered = top;
+            if (old != null) Send(old, static c => c.on_hover_exit());
+            if (top != null) Send(top, static c => c.on_hover_enter());
+        }
+
+        if (input.WentDown)
+        {
+            Pressed = top;
+            if (top != null) Send(top, static c => c.on_press());
+        }
+        else if (input.Down && Pressed != null)
+        {
+            Send(Pressed, static c => c.on_drag());
+        }
+
+        if (input.WentUp && Pressed != null)
+        {
+            var pressed = Pressed;
+            Pressed = null;
+            Send(pressed, static c => c.on_release());
+        }
+    }
+
+    internal void Forget(SceneNode node)
+    {
+        if (Pressed == node) Pressed = null;
+        if (Hovered == node) Hovered = null;
+    }
+
+    private static void Send(SceneNode node, Action<Component> hook)
+    {
+        if (node.IsDestroyed) return;
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsActive && c.Hooks.Pointer) hook(c);
+        }
+    }
+}

@@ -1,0 +1,46 @@
+namespace Lanternmoor.Engine.Logging;
+
+/// <summary>
+/// The engine's one log. Plain text lines with a level; sinks decide where they go
+/// (stderr, a file in the data directory, a test's memory buffer).
+/// </summary>
+public static class Log
+{
+    private static readonly List<ILogSink> Sinks = new();
+    private static readonly object Gate = new();
+
+    /// <summary>Lines below this level are dropped before they reach any sink.</summary>
+    public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+
+    public static void AddSink(ILogSink sink)
+    {
+        lock (Gate) Sinks.Add(sink);
+    }
+
+    public static void RemoveSink(ILogSink sink)
+    {
+        lock (Gate) Sinks.Remove(sink);
+    }
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static void Write(LogLevel level, string message)
+    {
+        if (level < MinimumLevel) return;
+        lock (Gate)
+        {
+            for (var i = 0; i < Sinks.Count; i++) Sinks[i].Write(level, message);
+        }
+    }
+
+    public static string Prefix(LogLevel level) => level switch
+    {
+        LogLevel.Warning => "warning: ",
+        LogLevel.Error => "error: ",
+        _ => "",
+    };
+}

@@ -1,0 +1,294 @@
+using Lanternmoor.Engine.Audio;
+using Lanternmoor.Engine.Input;
+using Lanternmoor.Engine.Time;
+using Lanternmoor.Engine.Tweens;
+using Lanternmoor.Engine.Views;
+
+namespace Lanternmoor.Engine.Scene;
+
+/// <summary>
+/// One running scene: the node tree, its clock, delayed calls, routines, tweens, input routing
+/// and the views the engine updates. The host calls <see cref="Step"/> once a frame.
+/// </summary>
+public sealed class GameScene
+{
+    private readonly List<Component?> _frameComponents = new();
+    private readonly List<Component> _pendingStart = new();
+    private readonly List<BoxHitbox> _hitboxes = new();
+    private readonly List<ParticleEmitter> _emitters = new();
+    private readonly List<AnimationPlayer> _animators = new();
+    private readonly List<(SceneNode Node, double Due)> _destroyQueue = new();
+    private readonly List<Component> _uiComponents = new();
+    private bool _frameListHasHoles;
+    private bool _treeOrderDirty = true;
+
+    public GameScene(SceneNode root, IAudioBackend? audio = null, Camera? camera = null)
+    {
+        Clock = new GameClock();
+        Calls = new DelayedCalls(Clock);
+        Routines = new Routines(Clock);
+        Tweens = new TweenRunner();
+        Camera = camera ?? new Camera();
+        Audio = new AudioSystem(audio ?? new SilentAudioBackend(() => Clock.Time));
+        Hits = new HitTester(_hitboxes, RefreshTreeOrder);
+        Pointer = new PointerRouter(Hits, Camera);
+        Overlaps = new OverlapTracker(_hitboxes);
+        Root = root;
+        if (root.Parent != null) throw new ArgumentException("the scene root must have no parent", nameof(root));
+    }
+
+    public SceneNode Root { get; }
+    public GameClock Clock { get; }
+    public DelayedCalls Calls { get; }
+    public Routines Routines { get; }
+    public TweenRunner Tweens { get; }
+    public Camera Camera { get; }
+    public AudioSystem Audio { get; }
+    public HitTester Hits { get; }
+    public PointerRouter Pointer { get; }
+    public OverlapTracker Overlaps { get; }
+    public CursorImage Cursor { get; } = new();
+
+    /// <summary>This frame's input, as the host passed it to <see cref="Step"/>.</summary>
+    public FrameInput Input { get; private set; }
+
+    /// <summary>Services of the host (platform, browser, capture …), looked up by type.</summary>
+    public ServiceRegistry Services { get; } = new();
+
+    public IReadOnlyList<BoxHitbox> Hitboxes => _hitboxes;
+    public IReadOnlyList<ParticleEmitter> Emitters => _emitters;
+
+    public bool Started { get; private set; }
+
+    /// <summary>Brings the tree into the scene and activates it; on_start follows in the first frame.</summary>
+    public void Start()
+    {
+        if (Started) return;
+        Started = true;
+        Attach(Root);
+        TreeChanged();
+        Activation.Activate(Root);
+    }
+
+    /// <summary>
+    /// One frame, in this order (the game's timing depends on it): advance the clock; overlap
+    /// events; pointer events; pending on_start; on_frame; due delayed calls, then routines;
+    /// tweens, particles and animations; deferred destroys. Drawing follows, done by the host.
+    /// </summary>
+    public void Step(float deltaSeconds, in FrameInput input)
+    {
+        if (!Started) Start();
+        Clock.Advance(deltaSeconds);
+        Input = input;
+        Overlaps.Update();
+        Pointer.Update(input);
+        RunPendingStarts();
+        RunFrame();
+        Calls.RunDue();
+        Routines.Step();
+        Tweens.Update(Clock.Time);
+        UpdateViews(Clock.DeltaTime);
+        Audio.Backend.Update();
+        RunDestroys();
+    }
+
+    /// <summary>Calls on_draw_ui of every active component that has it (the host does this while drawing).</summary>
+    public void DrawUi()
+    {
+        _uiComponents.Clear();
+        CollectUi(Root);
+        foreach (var c in _uiComponents) c.on_draw_ui();
+    }
+
+    private void CollectUi(SceneNode node)
+    {
+        if (!node.ActiveInHierarchy) return;
+        foreach (var c in node.Components)
+            if (c.IsActive && c.Hooks.DrawUi) _uiComponents.Add(c);
+        foreach (var child in node.Children) CollectUi(child);
+    }
+
+    private void RunPendingStarts()
+    {
+        // Components activated by an on_start start in this same pass.
+        for (var i = 0; i < _pendingStart.Count; i++)
+        {
+            var c = _pendingStart[i];
+            c.PendingStart = false;
+            if (c.Started || !c.IsActive || c.Node.IsDestroyed) continue;
+            c.Started = true;
+            c.on_start();
+        }
+        _pendingStart.Clear();
+    }
+
+    private void RunFrame()
+    {
+        var count = _frameComponents.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _frameComponents[i];
+            if (c == null || !c.Started || !c.IsActive) continue;
+            c.on_frame();
+        }
+        if (_frameListHasHoles) CompactFrameList();
+    }
+
+    private void CompactFrameList()
+    {
+        var write = 0;
+        for (var i = 0; i < _frameComponents.Count; i++)
+        {
+            var c = _frameComponents[i];
+            if (c == null) continue;
+            c.FrameSlot = write;
+            _frameComponents[write++] = c;
+        }
+        _frameComponents.RemoveRange(write, _frameComponents.Count - write);
+        _frameListHasHoles = false;
+    }
+
+    private void UpdateViews(float dt)
+    {
+        for (var i = 0; i < _emitters.Count; i++) _emitters[i].Update(dt);
+        for (var i = 0; i < _animators.Count; i++) _animators[i].Update(dt);
+    }
+
+    private void RunDestroys()
+    {
+        if (_destroyQueue.Count == 0) return;
+        var now = Clock.Time;
+        for (var i = 0; i < _destroyQueue.Count; i++)
+        {
+            var (node, due) = _destroyQueue[i];
+            if (due > now) continue;
+            _destroyQueue.RemoveAt(i--);
+            DestroyImmediately(node);
+        }
+    }
+
+    // ---- bookkeeping called by nodes and activation ----------------------------------------
+
+    internal void ComponentActivated(Component c)
+    {
+        if (!c.Started && !c.PendingStart)
+        {
+            c.PendingStart = true;
+            _pendingStart.Add(c);
+        }
+        if (c.Hooks.Frame && c.FrameSlot < 0)
+        {
+            c.FrameSlot = _frameComponents.Count;
+            _frameComponents.Add(c);
+        }
+    }
+
+    internal void ComponentDeactivated(Component c)
+    {
+        if (c.FrameSlot >= 0)
+        {
+            _frameComponents[c.FrameSlot] = null;
+            c.FrameSlot = -1;
+            _frameListHasHoles = true;
+        }
+    }
+
+    internal void NodeDeactivated(SceneNode node) => Pointer.Forget(node);
+
+    internal void TreeChanged() => _treeOrderDirty = true;
+
+    internal void Register(BoxHitbox h)
+    {
+        if (!_hitboxes.Contains(h)) _hitboxes.Add(h);
+    }
+
+    internal void Unregister(BoxHitbox h)
+    {
+        if (_hitboxes.Remove(h)) Overlaps.Forget(h);
+    }
+
+    internal void Register(ParticleEmitter e)
+    {
+        if (!_emitters.Contains(e)) _emitters.Add(e);
+    }
+
+    internal void Unregister(ParticleEmitter e) => _emitters.Remove(e);
+
+    internal void Register(AnimationPlayer a)
+    {
+        if (!_animators.Contains(a)) _animators.Add(a);
+    }
+
+    internal void Unregister(AnimationPlayer a) => _animators.Remove(a);
+
+    internal void Attach(SceneNode node)
+    {
+        node.Scene = this;
+        if (node.Hitbox != null) Register(node.Hitbox);
+        if (node.Particles != null) Register(node.Particles);
+        if (node.Animator != null) Register(node.Animator);
+        foreach (var child in node.Children) Attach(child);
+    }
+
+    internal void Detach(SceneNode node, bool wasActive)
+    {
+        if (wasActive) Activation.Deactivate(node);
+        DetachQuiet(node);
+        TreeChanged();
+    }
+
+    private void DetachQuiet(SceneNode node)
+    {
+        foreach (var child in node.Children) DetachQuiet(child);
+        if (node.Hitbox != null) Unregister(node.Hitbox);
+        if (node.Particles != null) Unregister(node.Particles);
+        if (node.Animator != null) Unregister(node.Animator);
+        Tweens.KillTarget(node);
+        Pointer.Forget(node);
+        node.Scene = null;
+        node.ActiveInHierarchy = false;
+    }
+
+    internal void ScheduleDestroy(SceneNode node, float delay)
+    {
+        if (node.DestroyPending && delay > 0) return;
+        node.DestroyPending = true;
+        _destroyQueue.Add((node, Clock.Time + Math.Max(0, delay)));
+    }
+
+    internal void DestroyImmediately(SceneNode node)
+    {
+        if (node.IsDestroyed) return;
+        if (node == Root) throw new InvalidOperationException("the scene root cannot be destroyed");
+        Activation.Deactivate(node);
+        MarkDestroyed(node);
+        node.RemoveFromParentList();
+        DetachQuiet(node);
+        TreeChanged();
+    }
+
+    private static void MarkDestroyed(SceneNode node)
+    {
+        node.IsDestroyed = true;
+        node.DestroyPending = true;
+        foreach (var child in node.Children) MarkDestroyed(child);
+    }
+
+    private void RefreshTreeOrder()
+    {
+        if (!_treeOrderDirty) return;
+        var index = 0;
+        Number(Root, ref index);
+        _treeOrderDirty = false;
+    }
+
+    private static void Number(SceneNode node, ref int index)
+    {
+        node.TreeIndex = index++;
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++) Number(children[i], ref index);
+    }
+
+    /// <summary>Nodes in drawing order (sorting order, then tree order) are the renderer's business; it asks for a fresh numbering here.</summary>
+    public void EnsureTreeOrder() => RefreshTreeOrder();
+}

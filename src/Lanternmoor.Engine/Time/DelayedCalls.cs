@@ -1,0 +1,84 @@
+using Lanternmoor.Engine.Scene;
+
+namespace Lanternmoor.Engine.Time;
+
+/// <summary>
+/// invoke_later and invoke_repeating. Calls run on game time in the order they fall due, ties
+/// in the order they were scheduled. A call scheduled in this frame never runs in this frame
+/// (a 0 s delay means the next frame). Deactivation does not cancel a call; destroying the
+/// node drops it.
+/// </summary>
+public sealed class DelayedCalls
+{
+    private sealed class Entry
+    {
+        public required Component Component;
+        public required string Name;
+        public required Action<Component> Operation;
+        public double Due;
+        public long FrameScheduled;
+        public float Period; // < 0: once
+        public bool Cancelled;
+    }
+
+    private readonly GameClock _clock;
+    private readonly PriorityQueue<Entry, (double Due, long Seq)> _queue = new();
+    private long _seq;
+
+    public DelayedCalls(GameClock clock)
+    {
+        _clock = clock;
+    }
+
+    public int PendingCount => _queue.Count;
+
+    public void Schedule(Component component, string name, float delay, float period)
+    {
+        if (float.IsNaN(delay) || delay < 0) delay = 0;
+        var op = OperationTable.Resolve(component.GetType(), name);
+        Enqueue(new Entry
+        {
+            Component = component,
+            Name = name,
+            Operation = op,
+            Due = _clock.Time + delay,
+            FrameScheduled = _clock.Frame,
+            Period = period,
+        });
+    }
+
+    private void Enqueue(Entry entry) => _queue.Enqueue(entry, (entry.Due, _seq++));
+
+    public void Cancel(Component component, string? name)
+    {
+        foreach (var (entry, _) in _queue.UnorderedItems)
+            if (entry.Component == component && (name == null || entry.Name == name)) entry.Cancelled = true;
+    }
+
+    public bool IsPending(Component component, string name)
+    {
+        foreach (var (entry, _) in _queue.UnorderedItems)
+            if (!entry.Cancelled && entry.Component == component && entry.Name == name) return true;
+        return false;
+    }
+
+    /// <summary>Runs every call that is due; a call's own re-scheduling waits for a later frame.</summary>
+    public void RunDue()
+    {
+        var now = _clock.Time;
+        var frame = _clock.Frame;
+        while (_queue.TryPeek(out var entry, out var key))
+        {
+            if (key.Due > now || entry.FrameScheduled >= frame) break;
+            _queue.Dequeue();
+            if (entry.Cancelled || entry.Component.Node == null || entry.Component.Node.IsDestroyed) continue;
+            if (entry.Period >= 0)
+            {
+                entry.Due += entry.Period;
+                entry.FrameScheduled = frame;
+                Enqueue(entry);
+            }
+            entry.Operation(entry.Component);
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Lanternmoor.Engine.Views;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}
