@@ -1,0 +1,32 @@
+namespace Lanternmoor.Engine.Content;
+
+/// <summary>
+/// A content error: it names the file, the line, the node path and the field, so an author
+/// never has to guess. The load stops with the first one.
+/// </summary>
+public sealed class ContentException : Exception
+{
+    public ContentException(string file, int line, string nodePath, string field, string problem)
+        : base(Format(file, line, nodePath, field, problem))
+    {
+        File = file;
+        Line = line;
+        NodePath = nodePath;
+        Field = field;
+        Problem = problem;
+    }
+
+    public string File { get; }
+    public int Line { get; }
+    public string NodePath { get; }
+    public string Field { get; }
+    public string Problem { get; }
+
+    private static string Format(string file, int line, string nodePath, string field, string problem)
+    {
+        var where = $"{file}:{line}";
+        if (nodePath.Length > 0) where += $": node '{nodePath}'";
+        if (field.Length > 0) where += $": field '{field}'";
+        return $"{where}: {problem}";
+    }
+}

@@ -1,0 +1,17 @@
+using Lanternmoor.Engine.Assets;
+using Lanternmoor.Engine.Audio;
+using Lanternmoor.Engine.Scene;
+
+namespace Lanternmoor.Engine.Content;
+
+/// <summary>What a scene file becomes: the node tree (not yet started) and the assets it defines.</summary>
+public sealed class LoadedScene
+{
+    public required SceneNode Root { get; init; }
+    public required string SourcePath { get; init; }
+    public Dictionary<string, SpriteAsset> Sprites { get; init; } = new(StringComparer.Ordinal);
+    public Dictionary<string, AudioClip> Sounds { get; init; } = new(StringComparer.Ordinal);
+
+    /// <summary>Cursor picture the scene starts with, if it names one.</summary>
+    public SpriteAsset? Cursor { get; init; }
+}
