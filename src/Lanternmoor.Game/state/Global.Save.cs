@@ -1,0 +1,78 @@
+using Lanternmoor.Engine.Logging;
+using Lanternmoor.Engine.Platform;
+using Lanternmoor.Game.state.save;
+
+namespace Lanternmoor.Game.state;
+
+public sealed partial class Global
+{
+    /// <summary>The save file: the data directory, "/", the game name and ".txt".</summary>
+    public string SavePath => Path.Combine(Platform.DataDirectory, game_name + ".txt");
+
+    private SaveStore Store => new(SavePath);
+
+    public bool SaveFileExists() => Store.Exists;
+
+    /// <summary>Writes the whole progress: the six flag arrays, the inventory list and the resume flag.</summary>
+    public void SaveGame()
+    {
+        var data = new SaveData
+        {
+            hit_arr = hit_arr,
+            obj_eff_arr1 = obj_eff_arr1,
+            obj_arr = obj_arr,
+            seen_arr = seen_arr,
+            code_arr = code_arr,
+            door_arr = door_arr,
+            inv_arr = inv_arr,
+            resume = resume,
+        };
+        Store.Save(data);
+        if (Platform.Kind == PlatformKind.Web) Platform.Page.CallFunction("SyncFiles");
+    }
+
+    /// <summary>Replaces the progress with the file's, when there is a file (or a backup) to read.</summary>
+    public void LoadGame()
+    {
+        var data = Store.Load();
+        if (data == null)
+        {
+            Log.Info("There is no save data!");
+            return;
+        }
+        inv_arr = data.inv_arr;
+        hit_arr = Sized(data.hit_arr);
+        code_arr = Sized(data.code_arr);
+        door_arr = Sized(data.door_arr);
+        seen_arr = Sized(data.seen_arr);
+        obj_arr = Sized(data.obj_arr);
+        resume = data.resume;
+        obj_eff_arr1 = Sized(data.obj_eff_arr1);
+    }
+
+    /// <summary>A new game: the file goes (with its backup) and the progress starts afresh.</summary>
+    public void ResetData()
+    {
+        var store = Store;
+        if (!store.Exists) return;
+        store.Delete();
+        hit_arr = NewFlags();
+        obj_arr = NewFlags();
+        obj_eff_arr1 = NewFlags();
+        seen_arr = NewFlags();
+        code_arr = NewFlags();
+        door_arr = NewFlags();
+        inv_arr = NewInventory();
+        resume = false;
+        Log.Info("Data reset complete!");
+    }
+
+    // The store only hands out arrays of the full length; this keeps every index in range whatever it gives.
+    private static bool[] Sized(bool[] flags)
+    {
+        if (flags.Length == FlagCount) return flags;
+        var fixedSize = NewFlags();
+        Array.Copy(flags, fixedSize, Math.Min(flags.Length, FlagCount));
+        return fixedSize;
+    }
+}
