@@ -157,11 +157,10 @@ public sealed class GameScene
     private void RunDestroys()
     {
         if (_destroyQueue.Count == 0) return;
-        var now = Clock.Time;
         for (var i = 0; i < _destroyQueue.Count; i++)
         {
             var (node, due) = _destroyQueue[i];
-            if (due > now) continue;
+            if (!Clock.HasReached(due)) continue;
             _destroyQueue.RemoveAt(i--);
             DestroyImmediately(node);
         }
@@ -251,6 +250,8 @@ public sealed class GameScene
 
     internal void ScheduleDestroy(SceneNode node, float delay)
     {
+        // Refused here, at the call, rather than at the end of the frame where nobody would know who asked.
+        if (node == Root) throw new InvalidOperationException("the scene root cannot be destroyed");
         if (node.DestroyPending && delay > 0) return;
         node.DestroyPending = true;
         _destroyQueue.Add((node, Clock.Time + Math.Max(0, delay)));

@@ -23,6 +23,7 @@ public sealed class DelayedCalls
 
     private readonly GameClock _clock;
     private readonly PriorityQueue<Entry, (double Due, long Seq)> _queue = new();
+    private readonly List<(Entry Entry, (double Due, long Seq) Key)> _heldOver = new();
     private long _seq;
 
     public DelayedCalls(GameClock clock)
@@ -30,7 +31,7 @@ public sealed class DelayedCalls
         _clock = clock;
     }
 
-    public int PendingCount => _queue.Count;
+    public int PendingCount => _queue.Count + _heldOver.Count;
 
     public void Schedule(Component component, string name, float delay, float period)
     {
@@ -53,24 +54,35 @@ public sealed class DelayedCalls
     {
         foreach (var (entry, _) in _queue.UnorderedItems)
             if (entry.Component == component && (name == null || entry.Name == name)) entry.Cancelled = true;
+        foreach (var (entry, _) in _heldOver)
+            if (entry.Component == component && (name == null || entry.Name == name)) entry.Cancelled = true;
     }
 
     public bool IsPending(Component component, string name)
     {
         foreach (var (entry, _) in _queue.UnorderedItems)
             if (!entry.Cancelled && entry.Component == component && entry.Name == name) return true;
+        foreach (var (entry, _) in _heldOver)
+            if (!entry.Cancelled && entry.Component == component && entry.Name == name) return true;
         return false;
     }
 
-    /// <summary>Runs every call that is due; a call's own re-scheduling waits for a later frame.</summary>
+    /// <summary>
+    /// Runs every call that is due. A call scheduled in this frame (also a repeating call's next
+    /// turn) is held over to the next pass without holding back the calls queued behind it.
+    /// </summary>
     public void RunDue()
     {
-        var now = _clock.Time;
         var frame = _clock.Frame;
         while (_queue.TryPeek(out var entry, out var key))
         {
-            if (key.Due > now || entry.FrameScheduled >= frame) break;
+            if (!_clock.HasReached(key.Due)) break;
             _queue.Dequeue();
+            if (entry.FrameScheduled >= frame)
+            {
+                _heldOver.Add((entry, key));
+                continue;
+            }
             if (entry.Cancelled || entry.Component.Node == null || entry.Component.Node.IsDestroyed) continue;
             if (entry.Period >= 0)
             {
@@ -80,5 +92,7 @@ public sealed class DelayedCalls
             }
             entry.Operation(entry.Component);
         }
+        foreach (var (entry, key) in _heldOver) _queue.Enqueue(entry, key);
+        _heldOver.Clear();
     }
 }

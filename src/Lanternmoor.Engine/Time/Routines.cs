@@ -58,7 +58,7 @@ public sealed class Routines
             if (!r.Awaiting.IsDone) return false;
             r.Awaiting = null;
         }
-        return _clock.Time >= r.WakeAt;
+        return _clock.HasReached(r.WakeAt);
     }
 
     private bool Advance(Running r)
