@@ -77,7 +77,7 @@ public abstract class Component
     public T? FindOnRoot<T>() where T : class => Node.Root.GetComponent<T>();
 
     /// <summary>
-    /// A copy for a copied node: fields are copied as they are (lists get their own copy);
+    /// A copy for a copied node: fields are copied as they are (lists and arrays get their own copy);
     /// references into the copied subtree are remapped by the caller.
     /// </summary>
     internal Component CloneForCopy()

@@ -72,13 +72,25 @@ public static class NodeCopier
             var value = field.GetValue(component);
             if (value != null && map.TryGetValue(value, out var replacement)) field.SetValue(component, replacement);
         }
+        // Lists and arrays are the copy's own by now (CopyLists), so their items can be swapped in place.
+        foreach (var field in ListFields.GetOrAdd(component.GetType(), FindListFields))
+        {
+            if (field.GetValue(component) is not IList list) continue;
+            for (var i = 0; i < list.Count; i++)
+                if (list[i] is { } item && !item.GetType().IsValueType && map.TryGetValue(item, out var replacement)) list[i] = replacement;
+        }
     }
 
     internal static void CopyLists(Component component)
     {
         foreach (var field in ListFields.GetOrAdd(component.GetType(), FindListFields))
         {
-            if (field.GetValue(component) is IList list)
+            var value = field.GetValue(component);
+            if (value is Array array)
+            {
+                field.SetValue(component, array.Clone());
+            }
+            else if (value is IList list)
             {
                 var copy = (IList)Activator.CreateInstance(list.GetType())!;
                 foreach (var item in list) copy.Add(item);
@@ -92,7 +104,7 @@ public static class NodeCopier
         .ToArray();
 
     private static FieldInfo[] FindListFields(Type type) => AllFields(type)
-        .Where(f => f.FieldType.IsGenericType && f.FieldType.GetGenericTypeDefinition() == typeof(List<>))
+        .Where(f => f.FieldType.IsArray || (f.FieldType.IsGenericType && f.FieldType.GetGenericTypeDefinition() == typeof(List<>)))
         .ToArray();
 
     private static IEnumerable<FieldInfo> AllFields(Type type)

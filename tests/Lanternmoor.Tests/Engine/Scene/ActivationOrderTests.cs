@@ -17,10 +17,10 @@ public sealed class ActivationOrderTests
     public void Starting_the_scene_runs_create_and_activate_parents_first_and_start_before_the_first_frame()
     {
         var a = TestScenes.Child(_root, "a");
-        Recorder.On(a, _log, "a1");
-        Recorder.On(a, _log, "a2");
-        Recorder.On(TestScenes.Child(a, "b"), _log, "b");
-        Recorder.On(TestScenes.Child(_root, "c"), _log, "c");
+        CoreRecorder.On(a, _log, "a1");
+        CoreRecorder.On(a, _log, "a2");
+        CoreRecorder.On(TestScenes.Child(a, "b"), _log, "b");
+        CoreRecorder.On(TestScenes.Child(_root, "c"), _log, "c");
 
         _scene.Start();
         Assert.Equal(new[]
@@ -55,8 +55,8 @@ public sealed class ActivationOrderTests
     {
         var a = TestScenes.Child(_root, "a");
         var b = TestScenes.Child(a, "b");
-        Recorder.On(a, _log, "a");
-        Recorder.On(b, _log, "b");
+        CoreRecorder.On(a, _log, "a");
+        CoreRecorder.On(b, _log, "b");
         _scene.Start();
         _scene.Run(1);
         _log.Take();
@@ -76,9 +76,9 @@ public sealed class ActivationOrderTests
     {
         var late = TestScenes.Child(_root, "late", active: false);
         var child = TestScenes.Child(late, "child");
-        Recorder.On(late, _log, "late");
-        Recorder.On(child, _log, "child");
-        Recorder.On(TestScenes.Child(_root, "other"), _log, "other");
+        CoreRecorder.On(late, _log, "late");
+        CoreRecorder.On(child, _log, "child");
+        CoreRecorder.On(TestScenes.Child(_root, "other"), _log, "other");
         _scene.Start();
         _scene.Run(2);
         _log.Take();
@@ -94,7 +94,7 @@ public sealed class ActivationOrderTests
     {
         var parent = TestScenes.Child(_root, "parent", active: false);
         var child = TestScenes.Child(parent, "child", active: false);
-        Recorder.On(child, _log, "child");
+        CoreRecorder.On(child, _log, "child");
         _scene.Start();
 
         child.SetActive(true);
@@ -111,13 +111,13 @@ public sealed class ActivationOrderTests
         var a = TestScenes.Child(_root, "a");
         var b = TestScenes.Child(_root, "b", active: false);
         var c = TestScenes.Child(_root, "c");
-        Recorder.On(a, _log, "a", (r, hook) =>
+        CoreRecorder.On(a, _log, "a", (r, hook) =>
         {
             if (hook == "activate") b.SetActive(true);
             if (hook == "activate") r.Log.Add("a.activate returns");
         });
-        Recorder.On(b, _log, "b");
-        Recorder.On(c, _log, "c");
+        CoreRecorder.On(b, _log, "b");
+        CoreRecorder.On(c, _log, "c");
 
         _scene.Start();
         Assert.Equal(new[] { "a.create", "a.activate", "b.create", "b.activate", "a.activate returns", "c.create", "c.activate" }, _log.Take());
@@ -130,8 +130,8 @@ public sealed class ActivationOrderTests
     {
         var a = TestScenes.Child(_root, "a");
         var b = TestScenes.Child(_root, "b");
-        Recorder.On(a, _log, "a", (_, hook) => { if (hook == "activate") b.SetActive(false); });
-        Recorder.On(b, _log, "b");
+        CoreRecorder.On(a, _log, "a", (_, hook) => { if (hook == "activate") b.SetActive(false); });
+        CoreRecorder.On(b, _log, "b");
 
         _scene.Start();
         _scene.Run(1);
@@ -145,7 +145,7 @@ public sealed class ActivationOrderTests
     {
         var node = TestScenes.Child(_root, "n");
         var once = true;
-        Recorder.On(node, _log, "n1", (r, h) =>
+        CoreRecorder.On(node, _log, "n1", (r, h) =>
         {
             if (h == hook && once)
             {
@@ -153,8 +153,8 @@ public sealed class ActivationOrderTests
                 r.Node.SetActive(false);
             }
         });
-        Recorder.On(node, _log, "n2");
-        Recorder.On(TestScenes.Child(node, "child"), _log, "child");
+        CoreRecorder.On(node, _log, "n2");
+        CoreRecorder.On(TestScenes.Child(node, "child"), _log, "child");
 
         _scene.Start();
         var expected = hook == "create" ? new[] { "n1.create" } : new[] { "n1.create", "n1.activate", "n1.deactivate" };
@@ -174,7 +174,7 @@ public sealed class ActivationOrderTests
     public void A_component_switched_off_and_on_before_the_next_frame_starts_once()
     {
         var node = TestScenes.Child(_root, "n");
-        Recorder.On(node, _log, "n");
+        CoreRecorder.On(node, _log, "n");
         _scene.Start();
         node.SetActive(false);
         node.SetActive(true);
@@ -188,8 +188,8 @@ public sealed class ActivationOrderTests
     public void A_node_switched_on_during_a_frame_starts_in_the_next_frame_not_in_this_one()
     {
         var late = TestScenes.Child(_root, "late", active: false);
-        Recorder.On(late, _log, "late");
-        Recorder.On(TestScenes.Child(_root, "trigger"), _log, "trigger", (_, hook) =>
+        CoreRecorder.On(late, _log, "late");
+        CoreRecorder.On(TestScenes.Child(_root, "trigger"), _log, "trigger", (_, hook) =>
         {
             if (hook == "frame" && !late.ActiveSelf) late.SetActive(true);
         });
@@ -207,7 +207,7 @@ public sealed class ActivationOrderTests
         _scene.Start();
         _scene.Run(1);
 
-        Recorder.On(node, _log, "added");
+        CoreRecorder.On(node, _log, "added");
         Assert.Equal(new[] { "added.create", "added.activate" }, _log.Take());
         _scene.Run(1);
         Assert.Equal(new[] { "added.start", "added.frame" }, _log.Take());
@@ -223,7 +223,7 @@ public sealed class ActivationOrderTests
         var from = TestScenes.Child(_root, "from", fromActive);
         var to = TestScenes.Child(_root, "to", toActive);
         var moved = TestScenes.Child(from, "m");
-        Recorder.On(moved, _log, "m");
+        CoreRecorder.On(moved, _log, "m");
         _scene.Start();
         _log.Take();
 

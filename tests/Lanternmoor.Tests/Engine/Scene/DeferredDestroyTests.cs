@@ -22,11 +22,11 @@ public sealed class DeferredDestroyTests
     {
         var seen = new List<string>();
         // The first watcher destroys b2; the second, later in the same frame, still sees it in place.
-        Recorder.On(TestScenes.Child(_root, "destroyer"), _log, "d", (_, hook) =>
+        CoreRecorder.On(TestScenes.Child(_root, "destroyer"), _log, "d", (_, hook) =>
         {
             if (hook == "frame" && !_boxes[1].DestroyPending) _boxes[1].Destroy();
         });
-        Recorder.On(TestScenes.Child(_root, "watcher"), _log, "w", (_, hook) =>
+        CoreRecorder.On(TestScenes.Child(_root, "watcher"), _log, "w", (_, hook) =>
         {
             if (hook == "frame") seen.Add($"{string.Join(",", _row.Children.Select(c => c.Name))} b2:{_boxes[1].SiblingIndex} b3:{_boxes[2].SiblingIndex} {_boxes[1].ActiveInHierarchy}");
         });
@@ -65,8 +65,8 @@ public sealed class DeferredDestroyTests
     public void Destroying_a_node_deactivates_it_and_its_children_and_marks_them_destroyed()
     {
         var child = TestScenes.Child(_boxes[0], "child");
-        Recorder.On(_boxes[0], _log, "box");
-        Recorder.On(child, _log, "child");
+        CoreRecorder.On(_boxes[0], _log, "box");
+        CoreRecorder.On(child, _log, "child");
         _scene.Start();
         _scene.Run(1);
         _log.Take();
@@ -132,7 +132,7 @@ public sealed class DeferredDestroyTests
     [Fact]
     public void Destroy_now_removes_the_node_inside_the_call()
     {
-        Recorder.On(_boxes[1], _log, "box");
+        CoreRecorder.On(_boxes[1], _log, "box");
         _scene.Start();
         _log.Take();
 
@@ -146,13 +146,13 @@ public sealed class DeferredDestroyTests
     public void A_destroyed_nodes_delayed_calls_are_dropped_also_those_of_its_children()
     {
         var child = TestScenes.Child(_boxes[0], "child");
-        var own = Recorder.On(_boxes[0], _log, "box");
-        var childs = Recorder.On(child, _log, "child");
-        var survivor = Recorder.On(_boxes[1], _log, "survivor");
+        var own = CoreRecorder.On(_boxes[0], _log, "box");
+        var childs = CoreRecorder.On(child, _log, "child");
+        var survivor = CoreRecorder.On(_boxes[1], _log, "survivor");
         _scene.Start();
-        own.invoke_later(nameof(Recorder.ping), 0.5f);
-        childs.invoke_repeating(nameof(Recorder.ping), 0.5f, 0.25f);
-        survivor.invoke_later(nameof(Recorder.ping), 0.5f);
+        own.invoke_later(nameof(CoreRecorder.ping), 0.5f);
+        childs.invoke_repeating(nameof(CoreRecorder.ping), 0.5f, 0.25f);
+        survivor.invoke_later(nameof(CoreRecorder.ping), 0.5f);
         _boxes[0].Destroy(0.25f);
 
         _scene.Run(4);
@@ -164,9 +164,9 @@ public sealed class DeferredDestroyTests
     [Fact]
     public void A_call_due_in_the_frame_of_the_destroy_still_runs_because_destroys_come_last()
     {
-        var box = Recorder.On(_boxes[0], _log, "box");
+        var box = CoreRecorder.On(_boxes[0], _log, "box");
         _scene.Start();
-        box.invoke_later(nameof(Recorder.ping), 0.25f);
+        box.invoke_later(nameof(CoreRecorder.ping), 0.25f);
         _boxes[0].Destroy(0.25f);
         _log.Take();
 
@@ -177,7 +177,7 @@ public sealed class DeferredDestroyTests
     [Fact]
     public void A_node_destroyed_before_it_started_never_starts()
     {
-        Recorder.On(_boxes[0], _log, "box");
+        CoreRecorder.On(_boxes[0], _log, "box");
         _scene.Start();
         _boxes[0].DestroyNow();
         _log.Take();
@@ -200,7 +200,7 @@ public sealed class DeferredDestroyTests
     [Fact]
     public void Destroying_twice_or_destroying_a_destroyed_node_is_harmless()
     {
-        Recorder.On(_boxes[0], _log, "box");
+        CoreRecorder.On(_boxes[0], _log, "box");
         _scene.Start();
         _boxes[0].Destroy();
         _boxes[0].Destroy();

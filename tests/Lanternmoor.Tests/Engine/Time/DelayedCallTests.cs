@@ -8,24 +8,24 @@ public sealed class DelayedCallTests
     private readonly SceneNode _root = new("root");
     private readonly GameScene _scene;
     private readonly SceneNode _node;
-    private readonly Caller _caller;
+    private readonly CallTarget _caller;
     private readonly List<string> _calls = new();
 
     public DelayedCallTests()
     {
         _scene = new GameScene(_root);
         _node = TestScenes.Child(_root, "caller");
-        _caller = new Caller(_calls);
+        _caller = new CallTarget(_calls);
         _node.AddComponent(_caller);
         _scene.Start();
     }
 
     /// <summary>Writes "name@frame" for every operation it is called for.</summary>
-    private sealed class Caller : Component
+    private sealed class CallTarget : Component
     {
         private readonly List<string> _calls;
 
-        public Caller(List<string> calls) => _calls = calls;
+        public CallTarget(List<string> calls) => _calls = calls;
 
         public Action? OnA;
 
@@ -83,7 +83,7 @@ public sealed class DelayedCallTests
     public void A_call_without_delay_made_during_a_frame_runs_in_the_next_frame()
     {
         var log = new HookLog();
-        Recorder.On(TestScenes.Child(_root, "frame"), log, "r", (_, hook) =>
+        CoreRecorder.On(TestScenes.Child(_root, "frame"), log, "r", (_, hook) =>
         {
             if (hook == "frame" && _calls.Count == 0 && !_caller.is_invoking("a")) _caller.invoke_later("a", 0);
         });
@@ -167,14 +167,14 @@ public sealed class DelayedCallTests
         Assert.Equal(new[] { "hidden@1" }, _calls);
     }
 
-    private class Base : Component
+    private class CallBase : Component
     {
         public readonly List<string> Calls = new();
         public virtual void step() => Calls.Add("base.step");
         public void only_base() => Calls.Add("base.only");
     }
 
-    private sealed class Derived : Base
+    private sealed class CallDerived : CallBase
     {
         public override void step() => Calls.Add("derived.step");
     }
@@ -182,7 +182,7 @@ public sealed class DelayedCallTests
     [Fact]
     public void Operations_are_found_on_base_classes_and_overrides_win()
     {
-        var derived = new Derived();
+        var derived = new CallDerived();
         TestScenes.Child(_root, "derived").AddComponent(derived);
         derived.invoke_later("step", 0);
         derived.invoke_later("only_base", 0);

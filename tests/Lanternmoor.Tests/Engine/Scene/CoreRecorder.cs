@@ -6,15 +6,15 @@ namespace Lanternmoor.Tests.Engine.Scene;
 /// Records its life-cycle hooks as "label.hook". <see cref="React"/> runs after each record, so a
 /// test can make a hook do something (activate a node, destroy one) at a precise moment.
 /// </summary>
-public sealed class Recorder : Component
+public sealed class CoreRecorder : Component
 {
     public HookLog Log = new();
     public string Label = "";
-    public Action<Recorder, string>? React;
+    public Action<CoreRecorder, string>? React;
 
-    public static Recorder On(SceneNode node, HookLog log, string label, Action<Recorder, string>? react = null)
+    public static CoreRecorder On(SceneNode node, HookLog log, string label, Action<CoreRecorder, string>? react = null)
     {
-        var recorder = new Recorder { Log = log, Label = label, React = react };
+        var recorder = new CoreRecorder { Log = log, Label = label, React = react };
         node.AddComponent(recorder);
         return recorder;
     }
