@@ -15,6 +15,7 @@ public sealed class GameSession
     public GameSession(LoadedScene loaded, ComponentRegistry registry, IAudioBackend? audio = null, Action<ServiceRegistry>? services = null)
     {
         Loaded = loaded;
+        Registry = registry;
         registry.RunProgramStart();
         Scene = new GameScene(loaded.Root, audio);
         if (loaded.Cursor != null) Scene.Cursor.Set(loaded.Cursor, System.Numerics.Vector2.Zero);
@@ -23,6 +24,7 @@ public sealed class GameSession
     }
 
     public LoadedScene Loaded { get; }
+    public ComponentRegistry Registry { get; }
     public GameScene Scene { get; }
 
     /// <summary>Steps one frame with the given input.</summary>
