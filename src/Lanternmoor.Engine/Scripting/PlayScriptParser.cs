@@ -1,0 +1,120 @@
+namespace Lanternmoor.Engine.Scripting;
+
+/// <summary>
+/// Reads a play script into steps, one command a line; blank lines and '#' comments are skipped.
+/// The whole script is read before the game starts, so a typo near the end is reported at once.
+/// </summary>
+internal static class PlayScriptParser
+{
+    public static List<PlayStep> Parse(string script)
+    {
+        var steps = new List<PlayStep>();
+        var lines = script.Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var text = lines[i].Trim();
+            try
+            {
+                var tokens = ScriptTokenizer.Tokenize(text);
+                if (tokens.Count == 0) continue;
+                steps.Add(ParseLine(i + 1, text, tokens));
+            }
+            catch (PlayScriptError e)
+            {
+                throw new PlayScriptSyntaxError(i + 1, text, e.Message);
+            }
+        }
+        return steps;
+    }
+
+    private static PlayStep ParseLine(int line, string text, List<ScriptToken> t)
+    {
+        var command = t[0].Quoted == null ? t[0].Raw : "";
+        switch (command)
+        {
+            case "wait":
+                Arity(t, 2, "wait SECONDS");
+                var seconds = ScriptValue.Parse(t[1].Raw);
+                if (seconds.Kind != ScriptValueKind.Number || seconds.Number < 0 || seconds.Number > 86400)
+                    throw new PlayScriptError($"wait takes a number of seconds, not {t[1].Raw}");
+                return Step(line, text, PlayStepKind.Wait) with { Seconds = (float)seconds.Number };
+            case "click":
+                Arity(t, 2, "click PATH");
+                return Step(line, text, PlayStepKind.Click) with { Name = t[1].AsName() };
+            case "press":
+                Arity(t, 2, "press PATH");
+                return Step(line, text, PlayStepKind.Press) with { Name = t[1].AsName() };
+            case "move":
+                Arity(t, 2, "move PATH");
+                return Step(line, text, PlayStepKind.Move) with { Name = t[1].AsName() };
+            case "release":
+                Arity(t, 1, "release");
+                return Step(line, text, PlayStepKind.Release);
+            case "drag":
+                Arity(t, 3, "drag PATH PATH");
+                return Step(line, text, PlayStepKind.Drag) with { Name = t[1].AsName(), Name2 = t[2].AsName() };
+            case "key":
+                Arity(t, 2, "key escape");
+                if (!t[1].Is("escape")) throw new PlayScriptError($"unknown key {t[1].Raw} (the game knows only escape)");
+                return Step(line, text, PlayStepKind.Key);
+            case "restart":
+                Arity(t, 1, "restart");
+                return Step(line, text, PlayStepKind.Restart);
+            case "screenshot":
+                Arity(t, 2, "screenshot FILE");
+                return Step(line, text, PlayStepKind.Screenshot) with { Name = t[1].AsName() };
+            case "set":
+                Arity(t, 3, "set CLASS.FIELD VALUE, set CLASS.FIELD[INDEX] VALUE or set PATH:CLASS.FIELD VALUE");
+                return Step(line, text, PlayStepKind.SetField) with { Field = FieldSpec.Parse(t[1]), Value = ScriptValue.Parse(t[2].Raw) };
+            case "expect":
+                return ParseExpect(line, text, t);
+            default:
+                throw new PlayScriptError($"unknown command {t[0].Raw}");
+        }
+    }
+
+    private static PlayStep ParseExpect(int line, string text, List<ScriptToken> t)
+    {
+        if (t.Count < 2) throw Usage("expect active|inactive|missing PATH, expect text PATH \"TEXT\", expect log \"TEXT\" or expect FIELD VALUE");
+        var what = t[1];
+        if (what.Is("active") || what.Is("inactive") || what.Is("missing"))
+        {
+            Arity(t, 3, $"expect {what.Raw} PATH");
+            var kind = what.Raw switch
+            {
+                "active" => PlayStepKind.ExpectActive,
+                "inactive" => PlayStepKind.ExpectInactive,
+                _ => PlayStepKind.ExpectMissing,
+            };
+            return Step(line, text, kind) with { Name = t[2].AsName() };
+        }
+        if (what.Is("text"))
+        {
+            Arity(t, 4, "expect text PATH \"TEXT\"");
+            return Step(line, text, PlayStepKind.ExpectText) with { Name = t[2].AsName(), Value = Text(t[3]) };
+        }
+        if (what.Is("log"))
+        {
+            Arity(t, 3, "expect log \"TEXT\"");
+            return Step(line, text, PlayStepKind.ExpectLog) with { Name = Text(t[2]).Text };
+        }
+        Arity(t, 3, "expect CLASS.FIELD VALUE, expect CLASS.FIELD[INDEX] VALUE or expect PATH:CLASS.FIELD VALUE");
+        return Step(line, text, PlayStepKind.ExpectField) with { Field = FieldSpec.Parse(t[1]), Value = ScriptValue.Parse(t[2].Raw) };
+    }
+
+    private static ScriptValue Text(ScriptToken token)
+    {
+        var value = ScriptValue.Parse(token.Raw);
+        if (value.Kind != ScriptValueKind.Text) throw new PlayScriptError($"expected a text in double quotes, not {token.Raw}");
+        return value;
+    }
+
+    private static PlayStep Step(int line, string text, PlayStepKind kind) => new() { Line = line, Text = text, Kind = kind };
+
+    private static void Arity(List<ScriptToken> t, int count, string usage)
+    {
+        if (t.Count != count) throw Usage(usage);
+    }
+
+    private static PlayScriptError Usage(string usage) => new($"usage: {usage}");
+}

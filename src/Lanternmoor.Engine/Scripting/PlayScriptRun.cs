@@ -1,0 +1,219 @@
+using System.Reflection;
+using Lanternmoor.Engine.Hosting;
+using Lanternmoor.Engine.Logging;
+using Lanternmoor.Engine.Scene;
+
+namespace Lanternmoor.Engine.Scripting;
+
+/// <summary>
+/// One run of a read script against a game: starts it, resolves every field reference, then
+/// plays the steps in order and stops at the first that fails or goes wrong.
+/// </summary>
+internal sealed class PlayScriptRun
+{
+    private readonly Func<GameSession> _startGame;
+    private readonly TextWriter _output;
+    private readonly PlayScriptOptions _options;
+    private readonly MemoryLogSink _log;
+    private GameSession _session = null!;
+    private PointerDriver _driver = null!;
+    private int _logChecked;
+    private int _steps;
+    private int _expectations;
+
+    public PlayScriptRun(Func<GameSession> startGame, TextWriter output, PlayScriptOptions options, MemoryLogSink log)
+    {
+        _startGame = startGame;
+        _output = output;
+        _options = options;
+        _log = log;
+    }
+
+    private GameScene Scene => _session.Scene;
+
+    public int Execute(IReadOnlyList<PlayStep> steps)
+    {
+        try
+        {
+            Start();
+        }
+        catch (Exception e)
+        {
+            _output.WriteLine($"error: the game did not start: {Describe(e)}");
+            return PlayScriptRunner.ScriptError;
+        }
+
+        var types = new TypeLookup(_options.Registry ?? _session.Registry);
+        foreach (var step in steps)
+        {
+            if (step.Field == null) continue;
+            try
+            {
+                step.Access = FieldAccess.Resolve(step.Field, types);
+                step.Access.CheckValue(step.Value!, step.Kind == PlayStepKind.SetField);
+            }
+            catch (PlayScriptError e)
+            {
+                return Error(step, e.Message);
+            }
+        }
+
+        foreach (var step in steps)
+        {
+            try
+            {
+                _steps++;
+                if (step.IsExpectation) _expectations++;
+                Do(step);
+            }
+            catch (PlayScriptFailure f)
+            {
+                _output.WriteLine($"{step.Line}: {step.Text} : {f.Message}");
+                return PlayScriptRunner.Failed;
+            }
+            catch (PlayScriptError e)
+            {
+                return Error(step, e.Message);
+            }
+            catch (Exception e)
+            {
+                return Error(step, (step.Kind == PlayStepKind.Restart ? "the game did not start: " : "the game failed: ") + Describe(e));
+            }
+        }
+        _output.WriteLine($"ok: {_steps} steps, {_expectations} expectations");
+        return PlayScriptRunner.Passed;
+    }
+
+    private int Error(PlayStep step, string message)
+    {
+        _output.WriteLine($"{step.Line}: {step.Text} : error: {message}");
+        return PlayScriptRunner.ScriptError;
+    }
+
+    private void Start()
+    {
+        _session = _startGame();
+        _driver = new PointerDriver(_session);
+        if (_options.FrameStepped is { } frameStepped) _driver.FrameStepped += frameStepped;
+    }
+
+    private void Do(PlayStep step)
+    {
+        switch (step.Kind)
+        {
+            case PlayStepKind.Wait:
+                _driver.Wait(step.Seconds);
+                break;
+            case PlayStepKind.Click:
+                ButtonUp("click");
+                _driver.Click(Aim(step.Name));
+                break;
+            case PlayStepKind.Press:
+                ButtonUp("press");
+                _driver.Press(Aim(step.Name));
+                break;
+            case PlayStepKind.Move:
+                _driver.MoveTo(Aim(step.Name));
+                break;
+            case PlayStepKind.Release:
+                if (!_driver.IsDown) throw new PlayScriptError("release without a press before it");
+                _driver.Release();
+                break;
+            case PlayStepKind.Drag:
+                ButtonUp("drag");
+                _driver.Drag(Aim(step.Name), Aim(step.Name2));
+                break;
+            case PlayStepKind.Key:
+                _driver.Escape();
+                break;
+            case PlayStepKind.ExpectActive:
+                ExpectActive(step.Name);
+                break;
+            case PlayStepKind.ExpectInactive:
+                var shown = Find(step.Name);
+                if (shown.ActiveInHierarchy) throw new PlayScriptFailure("active");
+                break;
+            case PlayStepKind.ExpectMissing:
+                var present = Scene.Root.Find(step.Name);
+                if (present != null) throw new PlayScriptFailure(present.ActiveInHierarchy ? "present (active)" : "present (inactive)");
+                break;
+            case PlayStepKind.ExpectText:
+                var label = Find(step.Name).Text ?? throw new PlayScriptFailure("the node has no text label");
+                if (label.Text != step.Value!.Text) throw new PlayScriptFailure(ScriptTokenizer.Quote(label.Text));
+                break;
+            case PlayStepKind.ExpectLog:
+                ExpectLog(step.Name);
+                break;
+            case PlayStepKind.ExpectField:
+                ExpectField(step.Access!, step.Value!);
+                break;
+            case PlayStepKind.SetField:
+                step.Access!.Write(Scene, step.Value!);
+                break;
+            case PlayStepKind.Restart:
+                // The old game is simply dropped, as when the player quits: what it saved is all that carries over.
+                if (_driver.IsDown) throw new PlayScriptError("restart with the button held (release first)");
+                Start();
+                break;
+            case PlayStepKind.Screenshot:
+                if (_options.Screenshot is { } screenshot) screenshot(_session, step.Name);
+                else Log.Info($"screenshot \"{step.Name}\" skipped: no window");
+                break;
+            default:
+                throw new InvalidOperationException($"step {step.Kind} has no action");
+        }
+    }
+
+    private void ButtonUp(string command)
+    {
+        if (_driver.IsDown) throw new PlayScriptError($"{command} while the button is held from a press (release first)");
+    }
+
+    private SceneNode Find(string path) =>
+        Scene.Root.Find(path) ?? throw new PlayScriptFailure($"no node {ScriptTokenizer.Quote(path)}");
+
+    private SceneNode Aim(string path)
+    {
+        var node = Find(path);
+        if (node.Hitbox == null) throw new PlayScriptFailure($"node {ScriptTokenizer.Quote(path)} has no hitbox");
+        return node;
+    }
+
+    private void ExpectActive(string path)
+    {
+        var node = Find(path);
+        if (node.ActiveInHierarchy) return;
+        if (!node.ActiveSelf) throw new PlayScriptFailure("inactive");
+        var off = node.Parent;
+        while (off != null && off.ActiveSelf) off = off.Parent;
+        throw new PlayScriptFailure(off == null ? "inactive" : $"inactive (under the inactive {ScriptTokenizer.Quote(off.Path)})");
+    }
+
+    private void ExpectLog(string text)
+    {
+        var lines = _log.Lines;
+        var from = _logChecked;
+        _logChecked = lines.Count;
+        for (var i = from; i < lines.Count; i++)
+            if (lines[i].Message.Contains(text, StringComparison.Ordinal)) return;
+        var written = lines.Count - from;
+        var last = lines.Skip(Math.Max(from, lines.Count - 3)).Select(l => ScriptTokenizer.Quote(l.Message));
+        throw new PlayScriptFailure(written == 0 ? "nothing was logged since the last check"
+            : $"not among the {written} line{(written == 1 ? "" : "s")} logged since the last check (the last: {string.Join(", ", last)})");
+    }
+
+    private void ExpectField(FieldAccess access, ScriptValue written)
+    {
+        var actual = access.Read(Scene);
+        var expected = access.Expected(written, Scene);
+        var found = ValueConversion.Normalize(actual);
+        if (!ScriptValue.Same(found, expected)) throw new PlayScriptFailure(found.Format() + ScriptValue.Difference(found, expected));
+    }
+
+    private static string Describe(Exception e)
+    {
+        while (e is TargetInvocationException { InnerException: { } inner }) e = inner;
+        var at = e.StackTrace?.Split('\n').Select(l => l.Trim()).FirstOrDefault(l => l.Length > 0);
+        return at == null ? $"{e.GetType().Name}: {e.Message}" : $"{e.GetType().Name}: {e.Message} ({at})";
+    }
+}

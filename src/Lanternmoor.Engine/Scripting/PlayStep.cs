@@ -1,0 +1,30 @@
+namespace Lanternmoor.Engine.Scripting;
+
+/// <summary>One command line of a play script, read and checked for syntax.</summary>
+internal sealed record PlayStep
+{
+    public required int Line { get; init; }
+
+    /// <summary>The line as written (trimmed), for messages.</summary>
+    public required string Text { get; init; }
+
+    public required PlayStepKind Kind { get; init; }
+
+    /// <summary>The node path (the first one of a drag), the log text, or the screenshot file.</summary>
+    public string Name { get; init; } = "";
+
+    /// <summary>The second node path of a drag.</summary>
+    public string Name2 { get; init; } = "";
+
+    public float Seconds { get; init; }
+
+    public ScriptValue? Value { get; init; }
+
+    public FieldSpec? Field { get; init; }
+
+    /// <summary>The field reference resolved against the game's classes, once they are known.</summary>
+    public FieldAccess? Access { get; set; }
+
+    public bool IsExpectation => Kind is PlayStepKind.ExpectActive or PlayStepKind.ExpectInactive or PlayStepKind.ExpectMissing
+        or PlayStepKind.ExpectText or PlayStepKind.ExpectLog or PlayStepKind.ExpectField;
+}

@@ -1,0 +1,21 @@
+namespace Lanternmoor.Engine.Scripting;
+
+internal enum PlayStepKind
+{
+    Wait,
+    Click,
+    Press,
+    Release,
+    Move,
+    Drag,
+    Key,
+    ExpectActive,
+    ExpectInactive,
+    ExpectMissing,
+    ExpectText,
+    ExpectLog,
+    ExpectField,
+    SetField,
+    Restart,
+    Screenshot,
+}

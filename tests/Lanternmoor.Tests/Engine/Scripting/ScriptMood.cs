@@ -1,0 +1,8 @@
+namespace Lanternmoor.Tests.Engine.Scripting;
+
+public enum ScriptMood
+{
+    Calm,
+    Curious,
+    Alarmed,
+}

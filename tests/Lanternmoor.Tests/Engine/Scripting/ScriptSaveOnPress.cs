@@ -1,0 +1,8 @@
+using Lanternmoor.Engine.Scene;
+
+namespace Lanternmoor.Tests.Engine.Scripting;
+
+public sealed class ScriptSaveOnPress : Component
+{
+    protected internal override void on_press() => ScriptDisk.level = ScriptState.level;
+}
