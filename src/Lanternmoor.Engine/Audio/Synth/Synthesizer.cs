@@ -119,15 +119,19 @@ public static class Synthesizer
         var noiseGain = MathF.Min(MathF.Sqrt((2f - noiseCut) / noiseCut), 4f);
         var rng = seed == 0 ? 0x9E3779B9u : seed;
 
+        var bends = voice.Slide != 0 || voice.Vibrato != 0;
         var phase = 0.0;
         var filtered = 0f;
         var releaseFrom = Level(gate, attack, decay, sustain);
         for (var i = 0; i < output.Length; i++)
         {
-            var t = i / (float)sampleRate;
-            var semitones = voice.Slide * MathF.Min(i / (float)gate, 1f)
-                + voice.Vibrato * MathF.Sin(2f * MathF.PI * VibratoHz * t);
-            var f = MathF.Min(frequency * MathF.Pow(2f, semitones / 12f), highest);
+            var f = MathF.Min(frequency, highest);
+            if (bends)
+            {
+                var semitones = voice.Slide * MathF.Min(i / (float)gate, 1f)
+                    + voice.Vibrato * MathF.Sin(2f * MathF.PI * VibratoHz * i / sampleRate);
+                f = MathF.Min(frequency * MathF.Pow(2f, semitones / 12f), highest);
+            }
             var dt = f / sampleRate;
 
             float x;

@@ -28,8 +28,7 @@ public sealed class TransformTests
     public void A_tiny_negative_angle_reads_just_under_360_never_360()
     {
         var z = new SceneNode { LocalEulerAngles = new Vector3(0, 0, -0.00001f) }.LocalEulerAngles.Z;
-        Assert.InRange(z, 0f, 359.99999f);
-        Assert.True(z < 360f);
+        Assert.InRange(z, 0f, 359.9999f);
     }
 
     /// <summary>A parent at (px, py) turned by rot degrees and scaled by s; its child at local (lx, ly).</summary>
