@@ -19,6 +19,14 @@ public sealed class ImageData
     public int Height { get; }
     public byte[] Rgba { get; }
 
+    /// <summary>
+    /// Raised by <see cref="MarkChanged"/> when the pixels were rewritten in place (a screen
+    /// capture refreshed every frame); a renderer that sees a new value uploads the pixels again.
+    /// </summary>
+    public int Revision { get; private set; }
+
+    public void MarkChanged() => Revision++;
+
     /// <summary>Backend-owned texture, created lazily by the renderer.</summary>
     public object? BackendHandle { get; set; }
 }

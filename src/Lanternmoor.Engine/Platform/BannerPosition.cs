@@ -1,0 +1,9 @@
+namespace Lanternmoor.Engine.Platform;
+
+/// <summary>Where a banner advertisement of the standard size sits on the screen.</summary>
+public enum BannerPosition
+{
+    TopLeft,
+    Top,
+    Bottom,
+}
