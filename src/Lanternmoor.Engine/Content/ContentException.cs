@@ -24,7 +24,8 @@ public sealed class ContentException : Exception
 
     private static string Format(string file, int line, string nodePath, string field, string problem)
     {
-        var where = $"{file}:{line}";
+        // A file that cannot be read at all has no line to point at.
+        var where = line > 0 ? $"{file}:{line}" : file;
         if (nodePath.Length > 0) where += $": node '{nodePath}'";
         if (field.Length > 0) where += $": field '{field}'";
         return $"{where}: {problem}";

@@ -1,0 +1,50 @@
+using YamlDotNet.Core;
+using YamlDotNet.RepresentationModel;
+
+namespace Lanternmoor.Engine.Content;
+
+/// <summary>One parsed scene or include file: its top mapping, the name errors show and the folder its paths are relative to.</summary>
+internal sealed class ContentFile
+{
+    private ContentFile(string displayName, string directory, YamlMappingNode root)
+    {
+        DisplayName = displayName;
+        Directory = directory;
+        Root = root;
+    }
+
+    public string DisplayName { get; }
+    public string Directory { get; }
+    public YamlMappingNode Root { get; }
+
+    public static ContentFile Parse(string text, string displayName, string directory)
+    {
+        var stream = new YamlStream();
+        try
+        {
+            stream.Load(new StringReader(text));
+        }
+        catch (YamlException e)
+        {
+            // YamlDotNet reports a repeated key as "Duplicate key root"; say what it means.
+            var problem = e.Message.StartsWith("Duplicate key ", StringComparison.Ordinal)
+                ? $"the key '{e.Message["Duplicate key ".Length..]}' appears twice in one mapping"
+                : "YAML syntax: " + e.Message;
+            throw new ContentException(displayName, (int)e.Start.Line, "", "", problem);
+        }
+        if (stream.Documents.Count == 0)
+            throw new ContentException(displayName, 0, "", "", "the file is empty");
+        if (stream.Documents.Count > 1)
+            throw new ContentException(displayName, (int)stream.Documents[1].RootNode.Start.Line, "", "",
+                "the file holds more than one YAML document ('---'); a scene is one document");
+        var root = stream.Documents[0].RootNode;
+        if (root is not YamlMappingNode mapping)
+        {
+            if (root is YamlScalarNode { Value: null or "" })
+                throw new ContentException(displayName, 0, "", "", "the file is empty");
+            throw new ContentException(displayName, (int)root.Start.Line, "", "",
+                "the file must be a mapping of keys (sprites, sounds, cursor, root)");
+        }
+        return new ContentFile(displayName, directory, mapping);
+    }
+}
