@@ -27,7 +27,7 @@ public sealed class GameScene
         Clock = new GameClock();
         Calls = new DelayedCalls(Clock);
         Routines = new Routines(Clock);
-        Tweens = new TweenRunner();
+        Tweens = new TweenRunner(Clock);
         Camera = camera ?? new Camera();
         Audio = new AudioSystem(audio ?? new SilentAudioBackend(() => Clock.Time));
         Hits = new HitTester(_hitboxes, RefreshTreeOrder);

@@ -1,14 +1,165 @@
+using System.Numerics;
 using Lanternmoor.Engine.Scene;
+using Lanternmoor.Engine.Time;
 
 namespace Lanternmoor.Engine.Tweens;
 
-/// <summary>Runs the scene's tweens once a frame, from game time.</summary>
+/// <summary>
+/// Makes and runs the scene's tweens (reached as <c>scene.Tweens</c>). A tween starts counting
+/// from the clock time at which it is made; the scene updates all of them once a frame, in the
+/// tween step, in the order they were made (so the newest of two tweens on one value wins).
+/// Tweens live with their target: killing the target's tweens is the scene's part when the node
+/// is destroyed or leaves the scene, and a tween whose node has been destroyed dies at its next update.
+/// </summary>
 public sealed partial class TweenRunner
 {
-    internal void Update(double now) { }
+    /// <summary>Seed of the shakes' random points: the same scene shakes the same way on every run.</summary>
+    public const int ShakeSeed = 20240611;
 
-    /// <summary>Kills, without completing, every tween whose target is this node.</summary>
-    public void KillTarget(SceneNode node) { }
+    private readonly GameClock _clock;
+    private readonly List<Tween> _tweens = new();
+    private bool _updating;
 
-    public int ActiveCount => 0;
+    public TweenRunner(GameClock clock)
+    {
+        _clock = clock;
+    }
+
+    /// <summary>Tweens and sequences the runner drives (not those inside sequences) that have not been killed.</summary>
+    public int ActiveCount
+    {
+        get
+        {
+            var n = 0;
+            for (var i = 0; i < _tweens.Count; i++)
+                if (IsDriven(_tweens[i])) n++;
+            return n;
+        }
+    }
+
+    internal double Now => _clock.Time;
+
+    internal Random ShakeRandom { get; } = new(ShakeSeed);
+
+    // ---- factories -------------------------------------------------------------------------
+
+    public Tween LocalMove(SceneNode node, Vector3 to, float duration) =>
+        Add(new ValueTween(this, Checked(node), TweenKind.LocalMove, to, duration));
+
+    public Tween LocalMoveX(SceneNode node, float to, float duration) =>
+        Add(new ValueTween(this, Checked(node), TweenKind.LocalMoveX, new Vector3(to, 0, 0), duration));
+
+    public Tween LocalMoveY(SceneNode node, float to, float duration) =>
+        Add(new ValueTween(this, Checked(node), TweenKind.LocalMoveY, new Vector3(to, 0, 0), duration));
+
+    public Tween Scale(SceneNode node, Vector3 to, float duration) =>
+        Add(new ValueTween(this, Checked(node), TweenKind.Scale, to, duration));
+
+    /// <summary>Scales x and y to the same value; z keeps what it has.</summary>
+    public Tween Scale(SceneNode node, float to, float duration) =>
+        Add(new ValueTween(this, Checked(node), TweenKind.ScaleXY, new Vector3(to, to, 0), duration));
+
+    /// <summary>
+    /// Turns the node's Euler angles (degrees) to <paramref name="toEuler"/>. Fast: each axis the
+    /// shortest way from its current raw angle, ending on exactly the given value (a turn to -45
+    /// leaves -45 raw, read back as 315). Beyond360: plain interpolation, so 0 to 720 spins twice.
+    /// </summary>
+    public Tween Rotate(SceneNode node, Vector3 toEuler, float duration, RotateMode mode = RotateMode.Fast) =>
+        Add(new ValueTween(this, Checked(node), TweenKind.Rotate, toEuler, duration, mode));
+
+    /// <summary>Fades the alpha of the node's sprite colour and text colour, each from its own alpha.</summary>
+    public Tween Fade(SceneNode node, float alpha, float duration) =>
+        Add(new ValueTween(this, Checked(node), TweenKind.Fade, new Vector3(alpha, 0, 0), duration));
+
+    /// <summary>Shakes the local position around where it stands at the start; ends exactly there.</summary>
+    public Tween ShakePosition(SceneNode node, float duration, Vector3 strength, int vibrato = 10,
+        float randomness = 90, bool snapping = false, bool fadeOut = true) =>
+        Add(new ShakeTween(this, Checked(node), duration, strength, vibrato, randomness, snapping, fadeOut));
+
+    /// <summary>Shakes x and y by the same strength.</summary>
+    public Tween ShakePosition(SceneNode node, float duration, float strength = 1, int vibrato = 10,
+        float randomness = 90, bool snapping = false, bool fadeOut = true) =>
+        ShakePosition(node, duration, new Vector3(strength, strength, 0), vibrato, randomness, snapping, fadeOut);
+
+    /// <summary>Tweens any float: reads the start through <paramref name="get"/>, writes through <paramref name="set"/>.</summary>
+    public Tween To(Func<float> get, Action<float> set, float to, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(get);
+        ArgumentNullException.ThrowIfNull(set);
+        return Add(new ValueTween(this, null, TweenKind.Float, new Vector3(to, 0, 0), duration, getter: get, setter: set));
+    }
+
+    /// <summary>An empty sequence; fill it in this frame with Append, Join, Insert and the like.</summary>
+    public Sequence Sequence() => Add(new Sequence(this));
+
+    // ---- control ---------------------------------------------------------------------------
+
+    /// <summary>Kills, without completing, every tween whose target is this node (also inside sequences).</summary>
+    public void KillTarget(SceneNode node)
+    {
+        for (var i = 0; i < _tweens.Count; i++)
+        {
+            var t = _tweens[i];
+            if (!IsDriven(t)) continue;
+            if (t.Target == node) t.MarkKilled();
+            else if (t is Sequence s) s.KillNestedTarget(node);
+        }
+    }
+
+    /// <summary>Kills every tween, completing them first if asked.</summary>
+    public void KillAll(bool complete = false)
+    {
+        for (var i = 0; i < _tweens.Count; i++)
+            if (IsDriven(_tweens[i])) _tweens[i].Kill(complete);
+    }
+
+    /// <summary>
+    /// The tween step of the frame. Tweens made during this step (by a callback) first play in
+    /// the next one; dead and nested entries are compacted away after the pass, without allocating.
+    /// </summary>
+    internal void Update(double now)
+    {
+        if (_updating) return;
+        _updating = true;
+        try
+        {
+            var count = _tweens.Count;
+            for (var i = 0; i < count; i++)
+            {
+                var t = _tweens[i];
+                if (!IsDriven(t) || t.IsComplete) continue;
+                t.UpdateTopLevel(now);
+            }
+        }
+        finally
+        {
+            _updating = false;
+            Compact();
+        }
+    }
+
+    private void Compact()
+    {
+        var write = 0;
+        for (var i = 0; i < _tweens.Count; i++)
+        {
+            var t = _tweens[i];
+            if (IsDriven(t)) _tweens[write++] = t;
+        }
+        if (write < _tweens.Count) _tweens.RemoveRange(write, _tweens.Count - write);
+    }
+
+    private static bool IsDriven(Tween t) => !t.Killed && t.Parent == null;
+
+    private T Add<T>(T tween) where T : Tween
+    {
+        _tweens.Add(tween);
+        return tween;
+    }
+
+    private static SceneNode Checked(SceneNode node)
+    {
+        ArgumentNullException.ThrowIfNull(node);
+        return node;
+    }
 }
