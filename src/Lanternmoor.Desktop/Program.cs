@@ -1,10 +1,21 @@
+using Lanternmoor.Desktop.Cli;
+
 namespace Lanternmoor.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("lanternmoor: not ready yet");
-        return 1;
+        CommandLineOptions options;
+        try
+        {
+            options = CommandLine.Parse(args);
+        }
+        catch (CommandLineError e)
+        {
+            Console.Error.WriteLine($"lanternmoor: {e.Message} (lanternmoor --help lists the commands)");
+            return CommandRunner.BadInput;
+        }
+        return CommandRunner.Run(options);
     }
 }

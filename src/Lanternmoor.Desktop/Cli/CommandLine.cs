@@ -1,0 +1,150 @@
+using System.Globalization;
+
+namespace Lanternmoor.Desktop.Cli;
+
+/// <summary>
+/// Reads the command line. The first word names the command (play when there is none); every
+/// command takes the common options; an unknown command or option, a missing value or a value
+/// out of range is a <see cref="CommandLineError"/>.
+/// </summary>
+public static class CommandLine
+{
+    public const string Usage =
+        """
+        usage: lanternmoor [command] [options]
+
+        commands:
+          (none), play                    play the game in a window
+          play --screenshot FILE [--frames N]
+                                          draw N frames (1/60 s each) and write the last as a PNG
+          check                           load the scene and report the first content error
+          run --script FILE [--window]    play a play script headless (or in a window)
+
+        options for every command:
+          --scene FILE                    the scene to play (default: content/game.yaml)
+          --platform other|web|android    the build to behave as
+          --data-dir DIR                  the folder for the save file and the log
+          --log-level info|warning|error  the least important log lines shown
+          --set KEY=VALUE                 override a setting
+          --help                          this text
+        """;
+
+    private static readonly string[] Commands = { "play", "check", "run", "bench-fps", "help" };
+    private static readonly string[] Platforms = { "other", "web", "android" };
+    private static readonly string[] LogLevels = { "info", "warning", "error" };
+
+    /// <summary>The options each command takes besides the common ones.</summary>
+    private static readonly Dictionary<string, string[]> CommandOptions = new(StringComparer.Ordinal)
+    {
+        ["play"] = new[] { "--screenshot", "--frames" },
+        ["check"] = Array.Empty<string>(),
+        ["run"] = new[] { "--script", "--window" },
+        ["bench-fps"] = new[] { "--seconds" },
+        ["help"] = Array.Empty<string>(),
+    };
+
+    /// <summary>Commands that take plain words after them (a sub-command, names); the others refuse stray words.</summary>
+    private static readonly HashSet<string> TakesArguments = new(StringComparer.Ordinal);
+
+    public static CommandLineOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new CommandLineOptions();
+        var i = 0;
+        if (args.Count > 0 && !args[0].StartsWith('-'))
+        {
+            if (!Commands.Contains(args[0])) throw new CommandLineError($"unknown command '{args[0]}'");
+            options = options with { Command = args[0] };
+            i = 1;
+        }
+        var command = options.Command;
+        var settings = new List<string>();
+        var words = new List<string>();
+        var framesGiven = false;
+        for (; i < args.Count; i++)
+        {
+            var arg = args[i];
+            if (!arg.StartsWith('-'))
+            {
+                if (!TakesArguments.Contains(command)) throw new CommandLineError($"unexpected argument '{arg}' for {command}");
+                words.Add(arg);
+                continue;
+            }
+            if (!IsCommon(arg) && !CommandOptions[command].Contains(arg))
+                throw new CommandLineError(Known(arg) ? $"option {arg} does not go with {command}" : $"unknown option '{arg}'");
+            switch (arg)
+            {
+                case "--help":
+                    options = options with { Command = "help" };
+                    break;
+                case "--window":
+                    options = options with { Window = true };
+                    break;
+                case "--scene":
+                    options = options with { Scene = Value(args, ref i) };
+                    break;
+                case "--platform":
+                    options = options with { Platform = OneOf(args, ref i, Platforms) };
+                    break;
+                case "--data-dir":
+                    options = options with { DataDirectory = Value(args, ref i) };
+                    break;
+                case "--log-level":
+                    options = options with { LogLevel = OneOf(args, ref i, LogLevels) };
+                    break;
+                case "--set":
+                    var pair = Value(args, ref i);
+                    if (pair.IndexOf('=') <= 0) throw new CommandLineError($"--set needs KEY=VALUE, found '{pair}'");
+                    settings.Add("--set");
+                    settings.Add(pair);
+                    break;
+                case "--screenshot":
+                    options = options with { Screenshot = Value(args, ref i) };
+                    break;
+                case "--frames":
+                    options = options with { Frames = Whole(args, ref i, 1, 1_000_000) };
+                    framesGiven = true;
+                    break;
+                case "--script":
+                    options = options with { Script = Value(args, ref i) };
+                    break;
+                case "--seconds":
+                    options = options with { Seconds = Whole(args, ref i, 1, 600) };
+                    break;
+            }
+        }
+        options = options with { SettingArguments = settings, Arguments = words };
+        if (options.Command == "help") return options;
+        if (framesGiven && options.Screenshot == null) throw new CommandLineError("--frames goes with --screenshot FILE");
+        if (command == "run" && options.Script == null) throw new CommandLineError("run needs --script FILE");
+        return options;
+    }
+
+    private static bool IsCommon(string arg) => arg is "--scene" or "--platform" or "--data-dir" or "--log-level" or "--set" or "--help";
+
+    private static bool Known(string arg) => IsCommon(arg) || CommandOptions.Values.Any(o => o.Contains(arg));
+
+    private static string Value(IReadOnlyList<string> args, ref int i)
+    {
+        var option = args[i];
+        if (i + 1 >= args.Count || (args[i + 1].StartsWith("--") && args[i + 1].Length > 2))
+            throw new CommandLineError($"{option} needs a value");
+        return args[++i];
+    }
+
+    private static string OneOf(IReadOnlyList<string> args, ref int i, string[] allowed)
+    {
+        var option = args[i];
+        var value = Value(args, ref i);
+        if (!allowed.Contains(value)) throw new CommandLineError($"{option} must be {string.Join(", ", allowed.SkipLast(1))} or {allowed[^1]}, not '{value}'");
+        return value;
+    }
+
+    private static int Whole(IReadOnlyList<string> args, ref int i, int min, int max)
+    {
+        var option = args[i];
+        var value = Value(args, ref i);
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < min || n > max)
+            throw new CommandLineError($"{option} must be a whole number from {min} to {max}, not '{value}'");
+        return n;
+    }
+}

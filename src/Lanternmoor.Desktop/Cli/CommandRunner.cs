@@ -1,0 +1,116 @@
+using Lanternmoor.Desktop.Audio;
+using Lanternmoor.Desktop.Bench;
+using Lanternmoor.Desktop.Hosting;
+using Lanternmoor.Engine.Content;
+using Lanternmoor.Engine.Hosting;
+using Lanternmoor.Engine.Logging;
+using Lanternmoor.Engine.Scripting;
+
+namespace Lanternmoor.Desktop.Cli;
+
+/// <summary>Carries out a parsed command line; the result is the process exit code.</summary>
+public static class CommandRunner
+{
+    public const int Ok = 0;
+    public const int Failed = 1;
+    public const int BadInput = 2;
+
+    public static int Run(CommandLineOptions options)
+    {
+        if (options.Command == "help")
+        {
+            Console.Out.WriteLine(CommandLine.Usage);
+            return Ok;
+        }
+        SetUpLog(options);
+        var launcher = new GameLauncher(options);
+        return options.Command switch
+        {
+            "check" => Check(launcher),
+            "run" => RunScript(launcher),
+            "bench-fps" => FpsBench.Run(launcher, TryLoad),
+            _ => options.Screenshot != null ? Screenshot(launcher, options.Screenshot, options.Frames) : Play(launcher),
+        };
+    }
+
+    private static void SetUpLog(CommandLineOptions options)
+    {
+        Log.MinimumLevel = options.LogLevel switch
+        {
+            "warning" => LogLevel.Warning,
+            "error" => LogLevel.Error,
+            _ => LogLevel.Info,
+        };
+        Log.AddSink(new TextWriterLogSink(Console.Error));
+    }
+
+    /// <summary>Reads the scene; a content error is printed (file, line, node, field) and null returned.</summary>
+    private static LoadedScene? TryLoad(GameLauncher launcher)
+    {
+        try
+        {
+            return launcher.Load();
+        }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return null;
+        }
+    }
+
+    private static int Check(GameLauncher launcher)
+    {
+        if (TryLoad(launcher) == null) return BadInput;
+        Console.Out.WriteLine($"{launcher.ScenePath}: ok");
+        return Ok;
+    }
+
+    private static int Play(GameLauncher launcher)
+    {
+        var scene = TryLoad(launcher);
+        if (scene == null) return BadInput;
+        using var window = WindowHost.Open(GameLauncher.FontPath);
+        if (window == null) return Failed;
+        using var audio = AudioDevice.Open();
+        var session = launcher.Start(audio, scene);
+        new GameLoop(window, session, launcher.Capture).Play();
+        return Ok;
+    }
+
+    private static int Screenshot(GameLauncher launcher, string file, int frames)
+    {
+        var scene = TryLoad(launcher);
+        if (scene == null) return BadInput;
+        using var window = WindowHost.Open(GameLauncher.FontPath, targetFps: 0);
+        if (window == null) return Failed;
+        var session = launcher.Start(null, scene);
+        new GameLoop(window, session, launcher.Capture).RunFixed(frames);
+        try
+        {
+            window.Capture.SavePng(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"lanternmoor: cannot write {file}: {e.Message}");
+            return Failed;
+        }
+        Log.Info($"screenshot: wrote {file} after {frames} frame(s)");
+        return Ok;
+    }
+
+    /// <summary>Plays a play script: headless, or with --window drawn in a window where its screenshots are real captures.</summary>
+    private static int RunScript(GameLauncher launcher)
+    {
+        var script = launcher.Options.Script!;
+        if (!launcher.Options.Window)
+            return PlayScriptRunner.Run(script, () => launcher.Start(), Console.Out, new PlayScriptOptions { Registry = launcher.Registry });
+        using var window = WindowHost.Open(GameLauncher.FontPath, targetFps: 0);
+        if (window == null) return Failed;
+        return PlayScriptRunner.Run(script, () => launcher.Start(), Console.Out, new PlayScriptOptions
+        {
+            Registry = launcher.Registry,
+            FrameStepped = window.DrawFrame,
+            Screenshot = (_, file) => window.Capture.SavePng(file),
+        });
+    }
+}

@@ -1,0 +1,80 @@
+using System.Diagnostics;
+using Lanternmoor.Engine.Hosting;
+using Lanternmoor.Engine.Logging;
+using Lanternmoor.Engine.Platform;
+using Raylib_cs;
+
+namespace Lanternmoor.Desktop.Hosting;
+
+/// <summary>
+/// Runs a game session in the window, one frame at a time: input, the game's step (clock,
+/// events, hooks, tweens: the engine's frame order), drawing, then the captures the game asked
+/// for during the frame, taken from the frame just drawn.
+/// </summary>
+public sealed class GameLoop
+{
+    /// <summary>Longest step a slow frame may take: the game slows down rather than jumping.</summary>
+    public const float MaxStep = 0.1f;
+
+    public const float FixedStep = 1f / 60f;
+
+    private readonly WindowHost _window;
+    private readonly GameSession _session;
+    private readonly ScreenCaptureService? _capture;
+    private string? _lastError;
+
+    public GameLoop(WindowHost window, GameSession session, ScreenCaptureService? capture)
+    {
+        _window = window;
+        _session = session;
+        _capture = capture;
+    }
+
+    public bool QuitRequested { get; set; }
+
+    /// <summary>Plays until the window is closed or the game asks to quit.</summary>
+    public void Play()
+    {
+        while (!_window.CloseRequested && !QuitRequested)
+        {
+            var input = _window.ReadInput();
+            Frame(Math.Min(Raylib.GetFrameTime(), MaxStep), input, keepGoing: true);
+        }
+    }
+
+    /// <summary>Steps and draws <paramref name="frames"/> frames of game time <see cref="FixedStep"/> each, nobody at the controls.</summary>
+    public void RunFixed(int frames)
+    {
+        for (var i = 0; i < frames; i++) Frame(FixedStep, InputReader.Idle, keepGoing: false);
+    }
+
+    /// <summary>Frames as fast as they go for <paramref name="seconds"/> of wall time; the frames drawn.</summary>
+    public int RunFor(double seconds)
+    {
+        var clock = Stopwatch.StartNew();
+        var frames = 0;
+        while (clock.Elapsed.TotalSeconds < seconds && !_window.CloseRequested)
+        {
+            Frame(FixedStep, InputReader.Idle, keepGoing: false);
+            frames++;
+        }
+        return frames;
+    }
+
+    private void Frame(float step, in Engine.Input.FrameInput input, bool keepGoing)
+    {
+        try
+        {
+            _session.Step(step, input);
+        }
+        catch (Exception e) when (keepGoing)
+        {
+            // A fault in one component must not close the player's game; say it once, not every frame.
+            var text = e.ToString();
+            if (text != _lastError) Log.Error("game: " + text);
+            _lastError = text;
+        }
+        _window.DrawFrame(_session.Scene);
+        if (_capture is { HasPendingWork: true }) _capture.DeliverFrame(_window.Capture.CaptureLastFrame());
+    }
+}

@@ -1,0 +1,113 @@
+using System.Numerics;
+using Lanternmoor.Desktop.Capture;
+using Lanternmoor.Desktop.Rendering;
+using Lanternmoor.Engine.Input;
+using Lanternmoor.Engine.Logging;
+using Lanternmoor.Engine.Scene;
+using Lanternmoor.Engine.Views;
+using Raylib_cs;
+
+namespace Lanternmoor.Desktop.Hosting;
+
+/// <summary>
+/// The game window: the design screen is scaled to fit the window at whatever size it has,
+/// with black bars where the shapes differ (letterboxing). F11 switches between a window and
+/// the full screen. The scene's cursor picture, when it has one, replaces the system pointer
+/// and is drawn over the window at the pointer. Captures are drawn again, at the design size,
+/// into a render texture kept for them.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    public const string Title = "Lanternmoor";
+
+    private readonly RenderTexture2D _target;
+    private bool _cursorHidden;
+    private bool _disposed;
+
+    private WindowHost(RenderTexture2D target, SceneRenderer renderer)
+    {
+        _target = target;
+        Renderer = renderer;
+        Capture = new FrameCapture(renderer, target, () => LastScene);
+    }
+
+    public SceneRenderer Renderer { get; }
+    public FrameCapture Capture { get; }
+
+    /// <summary>Where the design screen sits in the window this frame.</summary>
+    public Letterbox Letterbox => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Camera.DefaultWidth, Camera.DefaultHeight);
+
+    /// <summary>Opens the window, or returns null (with an error logged) when there is no display to open it on.</summary>
+    public static WindowHost? Open(string fontPath, int targetFps = 60)
+    {
+        Raylib.SetTraceLogLevel(Log.MinimumLevel == LogLevel.Info ? TraceLogLevel.Warning : TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(Camera.DefaultWidth, Camera.DefaultHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("window: cannot open a window (is there a display? see README: running without a display)");
+            return null;
+        }
+        Raylib.SetWindowMinSize(320, 180);
+        // Escape belongs to the game (the back key), not to raylib's quit shortcut.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(targetFps);
+        var target = Raylib.LoadRenderTexture(Camera.DefaultWidth, Camera.DefaultHeight);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        return new WindowHost(target, new SceneRenderer(fontPath));
+    }
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>This frame's input; also handles the window's own keys (F11).</summary>
+    public FrameInput ReadInput()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        return InputReader.Read(Letterbox);
+    }
+
+    /// <summary>The scene drawn last, for captures of the frame on the screen.</summary>
+    public GameScene? LastScene { get; private set; }
+
+    /// <summary>Draws the scene into the window, letterboxed, and the cursor over it.</summary>
+    public void DrawFrame(GameScene scene)
+    {
+        LastScene = scene;
+        var box = Letterbox;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        Renderer.Render(scene, box.DesignToWindow, box.Pixels);
+        DrawCursor(scene.Cursor, box);
+        Raylib.EndDrawing();
+    }
+
+    private void DrawCursor(CursorImage cursor, in Letterbox box)
+    {
+        var sprite = cursor.Sprite;
+        if (sprite == null || sprite.Size.X <= 0 || sprite.Size.Y <= 0)
+        {
+            if (_cursorHidden) Raylib.ShowCursor();
+            _cursorHidden = false;
+            return;
+        }
+        if (!_cursorHidden) Raylib.HideCursor();
+        _cursorHidden = true;
+        if (!Raylib.IsCursorOnScreen()) return;
+        // A cursor is drawn at its own pixel size: an image's pixels, or for shapes one unit a
+        // design pixel (the units scenes draw their screen elements in). The hot spot is in those pixels.
+        var pixelsPerUnit = sprite.Image != null && sprite.SourceRect.W > 0 ? sprite.SourceRect.W / sprite.Size.X : 1f;
+        var m = Matrix3x2.CreateTranslation(-cursor.HotSpot / pixelsPerUnit)
+            * Matrix3x2.CreateScale(pixelsPerUnit * box.Scale)
+            * Matrix3x2.CreateTranslation(Raylib.GetMousePosition());
+        Renderer.DrawSprite(sprite, m, Rgba.White);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Renderer.Dispose();
+        Raylib.UnloadRenderTexture(_target);
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,207 @@
+using System.Numerics;
+using Lanternmoor.Engine.Assets;
+using Lanternmoor.Engine.Scene;
+using Lanternmoor.Engine.Views;
+using Raylib_cs;
+
+namespace Lanternmoor.Desktop.Rendering;
+
+/// <summary>
+/// Draws a scene: sprites (vector shapes and image rectangles), texts and particles in drawing
+/// order, clipped by their masks, straight into the window at the letterbox's scale (no
+/// intermediate picture to copy, which costs a full-screen pass) or into a design-size
+/// render texture when a frame is to be captured.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    // OpenGL blend factors: colour blends as usual, alpha accumulates towards opaque, so the
+    // frame stays opaque where translucent pictures overlap (a capture would show holes otherwise).
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
+
+    private readonly FontAtlas _font;
+    private readonly TextureStore _textures = new();
+    private readonly ShapePainter _shapes;
+    private readonly TextPainter _text;
+    private readonly SpritePainter _sprites;
+    private readonly DrawList _list = new();
+    private PixelRect _scissor;
+    private bool _scissorOn;
+    private PixelRect _viewport;
+
+    public SceneRenderer(string fontPath)
+    {
+        _font = FontAtlas.Load(fontPath);
+        _text = new TextPainter(_font);
+        _shapes = new ShapePainter(_text);
+        _sprites = new SpritePainter(_shapes, _textures);
+    }
+
+    public Color Background { get; set; } = Color.Black;
+
+    /// <summary>
+    /// Draws the scene into the current target (the window between BeginDrawing and EndDrawing,
+    /// or a render texture) with the design screen placed by <paramref name="designToTarget"/>;
+    /// nothing is drawn outside <paramref name="viewport"/>. The on-draw-ui hooks run last.
+    /// </summary>
+    public void Render(GameScene scene, in Matrix3x2 designToTarget, PixelRect viewport)
+    {
+        _list.Build(scene, designToTarget);
+        _viewport = viewport;
+        BeginPass();
+        SetScissor(viewport);
+        var items = _list.Items;
+        for (var i = 0; i < items.Length; i++) DrawClipped(items[i]);
+        SetScissor(viewport);
+        scene.DrawUi();
+        EndScissor();
+        EndPass();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Draws one frame of the scene into a render texture of the design size.</summary>
+    public void RenderTo(GameScene scene, RenderTexture2D target)
+    {
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(Background);
+        Render(scene, Matrix3x2.Identity, new PixelRect(0, 0, target.Texture.Width, target.Texture.Height));
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Draws one sprite outside the scene pass (the cursor over the window), in target pixels.</summary>
+    public void DrawSprite(SpriteAsset sprite, in Matrix3x2 boxToPixels, Rgba tint)
+    {
+        BeginPass();
+        _sprites.Draw(sprite, boxToPixels, tint);
+        EndPass();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void BeginPass()
+    {
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        // Mirrored sprites and flipped axes turn triangles round; none of them may be culled.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Batch.Reset();
+    }
+
+    private static void EndPass()
+    {
+        Raylib.EndBlendMode();
+        Batch.Reset();
+    }
+
+    private void DrawClipped(in DrawItem item)
+    {
+        switch (item.Clip)
+        {
+            case ClipMode.Hidden:
+                return;
+            case ClipMode.Inside:
+                DrawIn(item, item.ClipRect);
+                return;
+            case ClipMode.Outside:
+                // The outside of a rectangle as up to four bands: above, below, left, right.
+                var r = item.ClipRect;
+                var v = _viewport;
+                DrawIn(item, new PixelRect(v.X, v.Y, v.W, r.Y - v.Y));
+                DrawIn(item, new PixelRect(v.X, r.Y + r.H, v.W, v.Y + v.H - (r.Y + r.H)));
+                DrawIn(item, new PixelRect(v.X, r.Y, r.X - v.X, r.H));
+                DrawIn(item, new PixelRect(r.X + r.W, r.Y, v.X + v.W - (r.X + r.W), r.H));
+                return;
+            default:
+                SetScissor(_viewport);
+                Draw(item);
+                return;
+        }
+    }
+
+    private void DrawIn(in DrawItem item, PixelRect area)
+    {
+        var clipped = area.Intersect(_viewport);
+        if (clipped.IsEmpty) return;
+        SetScissor(clipped);
+        Draw(item);
+    }
+
+    /// <summary>Changing the scissor flushes raylib's batch, so it is changed only when the rectangle does.</summary>
+    private void SetScissor(PixelRect rect)
+    {
+        if (_scissorOn && rect == _scissor) return;
+        _scissorOn = true;
+        _scissor = rect;
+        Raylib.BeginScissorMode(rect.X, rect.Y, rect.W, rect.H);
+        Batch.Reset();
+    }
+
+    private void EndScissor()
+    {
+        if (!_scissorOn) return;
+        _scissorOn = false;
+        Raylib.EndScissorMode();
+    }
+
+    private void Draw(in DrawItem item)
+    {
+        var node = item.Node;
+        var toPixels = _list.WorldToPixels;
+        switch (item.Kind)
+        {
+            case DrawKind.Sprite:
+            {
+                var view = node.Sprite!;
+                var sprite = view.Sprite!;
+                var m = SpaceMaps.BoxToLocal(sprite, view.FlipX, view.FlipY) * item.World * toPixels;
+                _sprites.Draw(sprite, m, view.Color);
+                break;
+            }
+            case DrawKind.Text:
+            {
+                var label = node.Text!;
+                // Text is laid out with y down; the node's space has y up.
+                var m = Matrix3x2.CreateScale(1, -1) * item.World * toPixels;
+                _text.Draw(label.Text, label.Size, label.Width, label.Align, m, RgbaColors.ToColor(label.Color));
+                break;
+            }
+            case DrawKind.Particles:
+                DrawParticles(node.Particles!, toPixels);
+                break;
+        }
+    }
+
+    private void DrawParticles(ParticleEmitter emitter, in Matrix3x2 toPixels)
+    {
+        var live = emitter.Live;
+        var sprite = emitter.Sprite;
+        var pixelScale = SpaceMaps.PixelScale(toPixels);
+        for (var i = 0; i < live.Length; i++)
+        {
+            ref readonly var p = ref live[i];
+            var colour = emitter.ColorOf(p);
+            if (colour.A <= 0) continue;
+            var size = emitter.SizeOf(p);
+            if (sprite == null)
+            {
+                _shapes.Dot(Vector2.Transform(p.Position, toPixels), size / 2 * pixelScale, RgbaColors.ToColor(colour));
+                continue;
+            }
+            var longest = MathF.Max(sprite.Size.X, sprite.Size.Y);
+            if (longest <= 0) continue;
+            var m = SpaceMaps.BoxToLocal(sprite) * Matrix3x2.CreateScale(size / longest)
+                * Matrix3x2.CreateTranslation(p.Position) * toPixels;
+            _sprites.Draw(sprite, m, colour);
+        }
+    }
+
+    public void Dispose()
+    {
+        _textures.Dispose();
+        _font.Dispose();
+    }
+}
