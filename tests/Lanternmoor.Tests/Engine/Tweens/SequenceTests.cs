@@ -118,10 +118,12 @@ public sealed class SequenceTests
     {
         var node = _stage.Node();
         var tw = _stage.Tweens;
+        var starts = 0;
         var calls = 0;
         var loops = 0;
         var completes = 0;
         tw.Sequence()
+            .AppendCallback(() => starts++)
             .Append(tw.LocalMoveX(node, 10, 1).SetEase(Ease.Linear))
             .AppendCallback(() => calls++)
             .SetLoops(2)
@@ -130,10 +132,10 @@ public sealed class SequenceTests
 
         _stage.Step(1.25f);
         Assert.Equal(2.5f, node.LocalPosition.X, 4);
-        Assert.Equal((1, 1, 0), (calls, loops, completes));
+        Assert.Equal((2, 1, 1, 0), (starts, calls, loops, completes));
         _stage.Step(1f);
         Assert.Equal(10, node.LocalPosition.X, 4);
-        Assert.Equal((2, 2, 1), (calls, loops, completes));
+        Assert.Equal((2, 2, 2, 1), (starts, calls, loops, completes));
     }
 
     [Fact]
