@@ -25,6 +25,8 @@ public sealed partial class Global
         {
             LoadGame();
             Log.Info("load game");
+            // A file that could not be read has been put aside: write the defaults so a file exists from now on.
+            if (!SaveFileExists()) SaveGame();
         }
         else
         {
