@@ -1,0 +1,46 @@
+using Lanternmoor.Engine.Content;
+using Lanternmoor.Engine.Hosting;
+using Lanternmoor.Engine.Platform;
+using Lanternmoor.Engine.Scripting;
+using Lanternmoor.Game.services;
+using Lanternmoor.Game.state;
+
+namespace Lanternmoor.Tests.Game.Content;
+
+/// <summary>Every play script of the demo game plays through the real game scene, headless.</summary>
+[Collection("GameState")]
+public sealed class PlayScriptTests
+{
+    private static string ContentDirectory => Path.Combine(AppContext.BaseDirectory, "content");
+
+    public static TheoryData<string> Scripts()
+    {
+        var data = new TheoryData<string>();
+        foreach (var file in Directory.GetFiles(Path.Combine(ContentDirectory, "tests"), "*.play").Order())
+            data.Add(Path.GetFileName(file));
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Scripts))]
+    public void Script_plays_to_its_end(string script)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "lm-play-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        try
+        {
+            var registry = new ComponentRegistry(typeof(Global).Assembly);
+            var scenePath = Path.Combine(ContentDirectory, "game.yaml");
+            var output = new StringWriter();
+            var code = PlayScriptRunner.Run(Path.Combine(ContentDirectory, "tests", script),
+                () => new GameSession(SceneLoader.LoadFile(scenePath, registry), registry, null,
+                    services => services.Set(new GamePlatform { DataDirectory = data, Random = new SeededRandom(3) })),
+                output, new PlayScriptOptions { Registry = registry });
+            Assert.True(code == PlayScriptRunner.Passed, output.ToString());
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
+    }
+}

@@ -1,0 +1,149 @@
+using Lanternmoor.Engine.Platform;
+using Lanternmoor.Game.screens;
+using Lanternmoor.Game.state;
+using Lanternmoor.Tests.Support;
+
+namespace Lanternmoor.Tests.Game.Screens;
+
+[Collection("GameState")]
+public sealed class StartupTests
+{
+    [Fact]
+    public void First_start_writes_the_defaults_and_offers_no_resume()
+    {
+        using var game = new GameFixture(ScreenScenes.Yaml).Start();
+
+        Assert.True(game.LogLines.Contains("save file not exist"));
+        Assert.True(File.Exists(game.SavePath));
+        Assert.True(game.Node("Title").ActiveInHierarchy);
+        Assert.False(game.Node("black").ActiveSelf);
+        Assert.False(game.Node("Box").ActiveSelf);
+        Assert.False(game.Node("inventory").ActiveSelf);
+        Assert.False(game.Node("Title/Play_Page/Resume").ActiveSelf);
+        Assert.True(Title.alert_display);
+        Assert.Equal("Current version 0.0.16", game.Node("Title/version").Text!.Text);
+        Assert.Equal("Find the key.", game.Node("Title/inst/text").Text!.Text);
+        Assert.True(game.Node("Title/Test_Btn").ActiveSelf);
+        Assert.Equal(new[] { 0, 0, 0, 0 }, Global.inv_arr);
+        Assert.InRange(Global.Score, 5000, 14999);
+        Assert.Equal(new System.Numerics.Vector3(570, 250, 0), Global.ibox_pos);
+    }
+
+    [Fact]
+    public void Box_look_is_one_of_the_six_and_shared_by_the_template_and_the_arriving_box()
+    {
+        using var game = new GameFixture(ScreenScenes.Yaml).Start();
+        var look = game.Node("iBox").Sprite!.Sprite!;
+        Assert.Contains(look.Name, new[] { "look1", "look2" });
+        Assert.Same(look, game.Node("Box").Sprite!.Sprite);
+    }
+
+    [Fact]
+    public void Play_begins_in_room_one_and_a_restart_offers_to_resume()
+    {
+        using var game = new GameFixture(ScreenScenes.Yaml).Start();
+        game.Node("Title").GetComponent<Title>()!.play_fun();
+        game.Pointer.Step();
+
+        Assert.False(game.Node("Title").ActiveSelf);
+        foreach (var path in new[] { "Menu", "Bg1", "black", "inventory", "inventory/Boxes" })
+            Assert.True(game.Node(path).ActiveInHierarchy, path);
+        Assert.True(Global.resume);
+        Assert.Contains("tune", game.Audio.Played);
+
+        game.Start();
+        Assert.True(game.LogLines.Contains("load game"));
+        Assert.True(game.Node("Title/Play_Page/Resume").ActiveSelf);
+        Assert.False(Title.alert_display);
+        Assert.True(Global.resume);
+        Assert.True(Global.seen_arr[5]);
+    }
+
+    [Fact]
+    public void New_game_asks_once_while_a_game_can_be_resumed()
+    {
+        using var game = new GameFixture(ScreenScenes.Yaml).Start();
+        game.Node("Title").GetComponent<Title>()!.resume_fun();
+        game.Pointer.Step();
+        game.Start();
+        var title = game.Node("Title").GetComponent<Title>()!;
+
+        title.inst_fun();
+        Assert.True(game.Node("Title/Play_Page/Alert").ActiveSelf);
+        Assert.False(game.Node("Title/inst").ActiveSelf);
+
+        title.alert_cancel_fun();
+        Assert.False(game.Node("Title/Play_Page/Alert").ActiveSelf);
+
+        title.inst_fun();
+        Assert.True(game.Node("Title/inst").ActiveSelf);
+        Assert.False(game.Node("Title/Play_Page").ActiveSelf);
+
+        title.play_fun();
+        Assert.True(game.LogLines.Contains("Data reset complete!"));
+        Assert.False(Global.seen_arr[5]);
+    }
+
+    [Fact]
+    public void New_game_after_reset_and_no_room_leaves_no_file()
+    {
+        using var game = new GameFixture(ScreenScenes.Yaml).Start();
+        Global.seen_arr[9] = true;
+        game.Session.Scene.Root.GetComponent<Global>()!.ResetData();
+        Assert.False(File.Exists(game.SavePath));
+        Assert.False(Global.seen_arr[9]);
+
+        game.Start();
+        Assert.True(game.LogLines.Contains("save file not exist"));
+        Assert.False(game.Node("Title/Play_Page/Resume").ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(new byte[0])]
+    [InlineData(new byte[] { 0, 1, 0, 0, 0, 255, 255 })]
+    [InlineData(new byte[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10 })]
+    public void A_broken_save_file_still_reaches_the_title_screen_and_is_kept_aside(byte[] garbage)
+    {
+        using var game = new GameFixture(ScreenScenes.Yaml);
+        File.WriteAllBytes(game.SavePath, garbage);
+        game.Start();
+
+        Assert.True(game.Node("Title").ActiveInHierarchy);
+        Assert.False(game.Node("Title/Play_Page/Resume").ActiveSelf);
+        Assert.Equal(garbage, File.ReadAllBytes(game.SavePath + ".corrupt"));
+        Assert.True(File.Exists(game.SavePath), "the defaults are written again");
+        Assert.Equal(new[] { 0, 0, 0, 0 }, Global.inv_arr);
+    }
+
+    [Theory]
+    [InlineData(PlatformKind.Other, false, true, true, false)]
+    [InlineData(PlatformKind.Android, true, false, false, false)]
+    [InlineData(PlatformKind.Web, false, true, true, true)]
+    public void Platform_kind_decides_the_progress_bar_banner_and_store_links(PlatformKind kind, bool progressBar, bool logo, bool link, bool banner)
+    {
+        var yaml = ScreenScenes.Yaml.Replace("- { name: Boxes, active: false }",
+            "- { name: Boxes, active: false }\n        - { name: Web_logo }\n        - { name: Android_link }");
+        using var game = new GameFixture(yaml, kind).Start();
+        Assert.Equal(progressBar, game.Node("Title/ProgressBar").ActiveSelf);
+        Assert.Equal(logo, game.Node("inventory/Web_logo").ActiveSelf);
+        Assert.Equal(link, game.Node("inventory/Android_link").ActiveSelf);
+        Assert.Equal(banner, game.Node("Title/Android_Title Banner").ActiveSelf);
+    }
+
+    [Fact]
+    public void Screenshot_button_captures_the_screen_into_the_data_folder()
+    {
+        using var game = new GameFixture(ScreenScenes.Yaml).Start();
+        game.Node("Title").GetComponent<Title>()!.MouseDown();
+        Assert.Equal(Path.Combine(game.DataDirectory, "SomeLevel.png"), Assert.Single(game.Capture.FilesRequested));
+    }
+
+    [Fact]
+    public void Web_build_syncs_the_page_storage_after_every_save()
+    {
+        using var game = new GameFixture(ScreenScenes.Yaml, PlatformKind.Web).Start();
+        var calls = game.Page.CalledNames.Count(n => n == "SyncFiles");
+        game.Session.Scene.Root.GetComponent<Global>()!.SaveGame();
+        Assert.Equal(calls + 1, game.Page.CalledNames.Count(n => n == "SyncFiles"));
+    }
+}
