@@ -23,7 +23,7 @@ public static class CommandRunner
             return Ok;
         }
         SetUpLog(options);
-        var launcher = new GameLauncher(options);
+        var launcher = new GameLauncher(options, headless: options.Command == "run" && !options.Window);
         return options.Command switch
         {
             "check" => Check(launcher),
@@ -45,7 +45,7 @@ public static class CommandRunner
     }
 
     /// <summary>Reads the scene; a content error is printed (file, line, node, field) and null returned.</summary>
-    private static LoadedScene? TryLoad(GameLauncher launcher)
+    internal static LoadedScene? TryLoad(GameLauncher launcher)
     {
         try
         {
@@ -73,7 +73,9 @@ public static class CommandRunner
         if (window == null) return Failed;
         using var audio = AudioDevice.Open();
         var session = launcher.Start(audio, scene);
-        new GameLoop(window, session, launcher.Capture).Play();
+        var loop = new GameLoop(window, session, launcher.Capture);
+        launcher.QuitRequested = () => loop.QuitRequested = true;
+        loop.Play();
         return Ok;
     }
 
@@ -109,7 +111,11 @@ public static class CommandRunner
         return PlayScriptRunner.Run(script, () => launcher.Start(), Console.Out, new PlayScriptOptions
         {
             Registry = launcher.Registry,
-            FrameStepped = window.DrawFrame,
+            FrameStepped = scene =>
+            {
+                window.DrawFrame(scene);
+                if (launcher.Capture.HasPendingWork) launcher.Capture.DeliverFrame(window.Capture.CaptureLastFrame());
+            },
             Screenshot = (_, file) => window.Capture.SavePng(file),
         });
     }

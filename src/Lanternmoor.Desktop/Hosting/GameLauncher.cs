@@ -2,28 +2,43 @@ using Lanternmoor.Desktop.Cli;
 using Lanternmoor.Engine.Audio;
 using Lanternmoor.Engine.Content;
 using Lanternmoor.Engine.Hosting;
+using Lanternmoor.Engine.Logging;
 using Lanternmoor.Engine.Platform;
 using Lanternmoor.Engine.Scene;
-using Lanternmoor.Game.sample;
+using Lanternmoor.Game.services;
 
 namespace Lanternmoor.Desktop.Hosting;
 
 /// <summary>
-/// Starts the game the command line describes: which scene file, and the services the game
-/// finds in its scene (platform kind, data folder, settings, screen capture).
+/// Starts the game the command line describes: which scene file, and the platform the game
+/// finds in its scene (build kind, data folder, settings, browser, page, phone services and
+/// screen capture). A headless run (a play script without a window) gets a fresh temporary
+/// data folder unless one is named, a browser that only records, and a fixed random seed, so
+/// a script never touches the player's save, never opens pages and plays the same every time.
 /// </summary>
 public sealed class GameLauncher
 {
-    public GameLauncher(CommandLineOptions options)
+    private GameSettings? _settings;
+    private DataDirectory? _data;
+
+    public GameLauncher(CommandLineOptions options, bool headless = false)
     {
         Options = options;
+        Headless = headless;
         ScenePath = options.Scene ?? DefaultScenePath();
-        Registry = new ComponentRegistry(typeof(ClickPulse).Assembly);
+        Registry = new ComponentRegistry(typeof(GamePlatform).Assembly);
     }
 
     public CommandLineOptions Options { get; }
+    public bool Headless { get; }
     public string ScenePath { get; }
     public ComponentRegistry Registry { get; }
+
+    /// <summary>The screen capture the game asks for captures; the window hands it each frame it asked for.</summary>
+    public ScreenCaptureService Capture { get; } = new();
+
+    /// <summary>Called when the game asks to quit (Escape on a desktop build).</summary>
+    public Action? QuitRequested { get; set; }
 
     /// <summary>The folder shipped next to the executable: scenes, settings, the font.</summary>
     public static string ContentDirectory => Path.Combine(AppContext.BaseDirectory, "content");
@@ -40,16 +55,46 @@ public sealed class GameLauncher
     /// <summary>Reads the scene file; a <see cref="ContentException"/> names what is wrong and where.</summary>
     public LoadedScene Load() => SceneLoader.LoadFile(ScenePath, Registry);
 
-    /// <summary>The screen capture the game asks for captures; the window hands it each frame it asked for.</summary>
-    public ScreenCaptureService Capture { get; } = new();
-
     /// <summary>Starts a new game (statics restored) from a scene read just before, or read afresh now.</summary>
     public GameSession Start(IAudioBackend? audio = null, LoadedScene? loaded = null) =>
         new(loaded ?? Load(), Registry, audio, RegisterServices);
 
-    /// <summary>The platform services the game looks up in its scene.</summary>
+    /// <summary>The player's data folder, or for a headless run a new temporary one, unless the command line names one.</summary>
+    public DataDirectory Data => _data ??= OpenDataDirectory();
+
+    /// <summary>The shipped settings, the player's settings file, then --set and --platform from the command line.</summary>
+    public GameSettings Settings => _settings ??= LoadSettings();
+
+    private DataDirectory OpenDataDirectory()
+    {
+        if (Options.DataDirectory != null || !Headless) return DataDirectory.ForCurrentUser(Options.DataDirectory);
+        var temporary = Path.Combine(Path.GetTempPath(), "lanternmoor-run-" + Guid.NewGuid().ToString("N")[..8]);
+        Log.Info("run: data folder " + temporary);
+        return new DataDirectory(temporary);
+    }
+
+    private GameSettings LoadSettings()
+    {
+        var settings = GameSettings.Load(Path.Combine(ContentDirectory, GameSettings.FileName), Path.Combine(Data.Path, GameSettings.FileName), Options.SettingArguments);
+        if (Options.Platform != null) settings.Set(SettingKeys.Platform, Options.Platform, "command line");
+        return settings;
+    }
+
     private void RegisterServices(ServiceRegistry services)
     {
+        var settings = Settings;
+        services.Set(new GamePlatform
+        {
+            Kind = PlatformKinds.Parse(settings.GetString(SettingKeys.Platform, "other")),
+            DataDirectory = Data.Path,
+            Random = Headless ? new SeededRandom(1) : SystemRandom.Instance,
+            Page = new DesktopHostPage(),
+            Browser = Headless ? new RecordingBrowser() : new DesktopBrowser(),
+            Capture = Capture,
+            Mobile = new DesktopMobileServices(settings, Capture, Data),
+            Settings = settings,
+            QuitRequested = () => QuitRequested?.Invoke(),
+        });
         services.Set<IScreenCapture>(Capture);
     }
 }

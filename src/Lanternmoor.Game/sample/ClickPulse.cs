@@ -1,6 +1,6 @@
-using System.Numerics;
 using Lanternmoor.Engine.Content;
 using Lanternmoor.Engine.Scene;
+using Lanternmoor.Engine.Tweens;
 
 namespace Lanternmoor.Game.sample;
 
@@ -19,26 +19,20 @@ public sealed class ClickPulse : Component
 
     public int presses;
 
-    private Vector3 _restScale = Vector3.One;
-    private double _pulseStart = double.NegativeInfinity;
+    private System.Numerics.Vector3 _restScale = System.Numerics.Vector3.One;
+    private Tween? _pulse;
 
     protected override void on_start() => _restScale = Node.LocalScale;
 
     protected override void on_press()
     {
         presses++;
-        _pulseStart = Scene.Clock.Time;
+        // A press during a pulse starts a new one from the resting size, so pulses never stack up.
+        _pulse?.Kill();
+        Node.LocalScale = _restScale;
+        _pulse = Scene.Tweens.Scale(Node, _restScale * (1 + amount), duration / 2)
+            .SetEase(Ease.OutQuad)
+            .SetLoops(2, LoopType.Yoyo);
         Node.Particles?.Play();
-    }
-
-    protected override void on_frame()
-    {
-        var t = duration <= 0 ? 1 : (float)((Scene.Clock.Time - _pulseStart) / duration);
-        if (t < 0 || t > 1)
-        {
-            if (Node.LocalScale != _restScale && t > 1) Node.LocalScale = _restScale;
-            return;
-        }
-        Node.LocalScale = _restScale * (1 + amount * MathF.Sin(MathF.PI * t));
     }
 }

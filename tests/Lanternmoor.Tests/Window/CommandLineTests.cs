@@ -1,0 +1,72 @@
+using Lanternmoor.Desktop.Cli;
+
+namespace Lanternmoor.Tests.Window;
+
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void No_arguments_plays_the_default_scene()
+    {
+        var options = CommandLine.Parse(Array.Empty<string>());
+
+        Assert.Equal("play", options.Command);
+        Assert.Null(options.Scene);
+        Assert.Null(options.Screenshot);
+    }
+
+    [Fact]
+    public void A_screenshot_takes_a_file_and_a_frame_count_with_the_common_options()
+    {
+        var options = CommandLine.Parse(new[]
+        {
+            "--screenshot", "out/shot.png", "--frames", "10", "--scene", "my scene.yaml",
+            "--platform", "web", "--data-dir", "/tmp/lm", "--log-level", "warning", "--set", "a=b=c",
+        });
+
+        Assert.Equal("play", options.Command);
+        Assert.Equal("out/shot.png", options.Screenshot);
+        Assert.Equal(10, options.Frames);
+        Assert.Equal("my scene.yaml", options.Scene);
+        Assert.Equal("web", options.Platform);
+        Assert.Equal("/tmp/lm", options.DataDirectory);
+        Assert.Equal("warning", options.LogLevel);
+        Assert.Equal(new[] { "--set", "a=b=c" }, options.SettingArguments);
+    }
+
+    [Theory]
+    [InlineData("check", "check")]
+    [InlineData("check --scene x.yaml", "check")]
+    [InlineData("run --script s.txt", "run")]
+    [InlineData("run --script s.txt --window --scene x.yaml", "run")]
+    [InlineData("play --frames 3 --screenshot a.png", "play")]
+    [InlineData("bench-fps --seconds 2", "bench-fps")]
+    [InlineData("--help", "help")]
+    [InlineData("check --help", "help")]
+    public void Commands_are_recognised(string line, string command)
+    {
+        Assert.Equal(command, CommandLine.Parse(line.Split(' ')).Command);
+    }
+
+    [Theory]
+    [InlineData("--bogus", "unknown option '--bogus'")]
+    [InlineData("dance", "unknown command 'dance'")]
+    [InlineData("check stray", "unexpected argument 'stray'")]
+    [InlineData("--scene", "--scene needs a value")]
+    [InlineData("--scene --frames", "--scene needs a value")]
+    [InlineData("--frames 10", "--frames goes with --screenshot")]
+    [InlineData("--screenshot a.png --frames 0", "--frames must be a whole number from 1")]
+    [InlineData("--screenshot a.png --frames ten", "not 'ten'")]
+    [InlineData("--platform ios", "--platform must be other, web or android, not 'ios'")]
+    [InlineData("--log-level loud", "--log-level must be info, warning or error")]
+    [InlineData("run", "run needs --script FILE")]
+    [InlineData("check --screenshot a.png", "option --screenshot does not go with check")]
+    [InlineData("--script s.txt", "option --script does not go with play")]
+    [InlineData("--set novalue", "--set needs KEY=VALUE")]
+    public void A_command_line_that_cannot_run_says_why_in_one_line(string line, string message)
+    {
+        var error = Assert.Throws<CommandLineError>(() => CommandLine.Parse(line.Split(' ')));
+
+        Assert.Contains(message, error.Message);
+        Assert.DoesNotContain('\n', error.Message);
+    }
+}

@@ -1,0 +1,79 @@
+using System.Diagnostics;
+
+namespace Lanternmoor.Tests.Window;
+
+/// <summary>
+/// A display for the window tests: the one the tests run under, or, on Linux without one, a
+/// virtual X server (Xvfb) started for them and stopped afterwards. When neither is there the
+/// window tests are skipped, with <see cref="MissingReason"/> saying why.
+/// </summary>
+public sealed class DisplayFixture : IDisposable
+{
+    private readonly Process? _xvfb;
+
+    public DisplayFixture()
+    {
+        var current = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(current))
+        {
+            Display = current;
+            return;
+        }
+        var xvfb = FindOnPath("Xvfb");
+        if (xvfb == null)
+        {
+            MissingReason = "no DISPLAY is set and Xvfb is not installed (apt-get install xvfb) to make one";
+            return;
+        }
+        // -displayfd makes the server pick a free display and print its number once it takes connections.
+        var start = new ProcessStartInfo(xvfb)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+        _xvfb = Process.Start(start);
+        if (_xvfb == null)
+        {
+            MissingReason = "Xvfb would not start";
+            return;
+        }
+        _xvfb.ErrorDataReceived += (_, _) => { };
+        _xvfb.BeginErrorReadLine();
+        var line = _xvfb.StandardOutput.ReadLineAsync();
+        if (line.Wait(TimeSpan.FromSeconds(20)) && int.TryParse(line.Result, out var number))
+        {
+            Display = ":" + number;
+            return;
+        }
+        MissingReason = "Xvfb did not report a display";
+        Stop();
+    }
+
+    /// <summary>The DISPLAY value for the program under test (null: the system's own, off Linux).</summary>
+    public string? Display { get; }
+
+    public string? MissingReason { get; }
+
+    private static string? FindOnPath(string name) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
+            .Select(dir => Path.Combine(dir, name))
+            .FirstOrDefault(File.Exists);
+
+    private void Stop()
+    {
+        if (_xvfb == null) return;
+        try
+        {
+            if (!_xvfb.HasExited) _xvfb.Kill();
+            _xvfb.WaitForExit(5000);
+        }
+        catch (InvalidOperationException)
+        {
+        }
+        _xvfb.Dispose();
+    }
+
+    public void Dispose() => Stop();
+}

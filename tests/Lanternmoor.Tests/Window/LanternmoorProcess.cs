@@ -1,0 +1,36 @@
+using System.Diagnostics;
+
+namespace Lanternmoor.Tests.Window;
+
+/// <summary>Runs the built executable (lanternmoor.dll, copied next to the tests) as a player would.</summary>
+public static class LanternmoorProcess
+{
+    public static string Executable => Path.Combine(AppContext.BaseDirectory, "lanternmoor.dll");
+
+    public static string ContentFile(string name) => Path.Combine(AppContext.BaseDirectory, "content", name);
+
+    /// <summary>The exit code and what the program printed; a run that hangs is killed and fails the test.</summary>
+    public static (int ExitCode, string Output, string Errors) Run(IEnumerable<string> args, string? display = null, int timeoutSeconds = 120)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        start.ArgumentList.Add(Executable);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        if (display != null) start.Environment["DISPLAY"] = display;
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeoutSeconds * 1000))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"lanternmoor {string.Join(' ', args)} did not finish within {timeoutSeconds} s; it printed:\n{errors.Result}");
+        }
+        process.WaitForExit();
+        return (process.ExitCode, output.Result, errors.Result);
+    }
+}
