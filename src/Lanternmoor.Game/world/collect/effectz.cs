@@ -1,6 +1,6 @@
 namespace Lanternmoor.Game.world.collect;
 
-// The content names this type and its values as they are written here.
+// The game's own lower-case name for the effect kinds, kept as the rest of the game spells it.
 #pragma warning disable CS8981
 /// <summary>How a collectable object comes into view the first time. Ground and Blast have no effect of their own.</summary>
 public enum effectz
