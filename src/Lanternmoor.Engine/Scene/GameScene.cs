@@ -103,9 +103,12 @@ public sealed class GameScene
     private void CollectUi(SceneNode node)
     {
         if (!node.ActiveInHierarchy) return;
-        foreach (var c in node.Components)
-            if (c.IsActive && c.Hooks.DrawUi) _uiComponents.Add(c);
-        foreach (var child in node.Children) CollectUi(child);
+        // Index loops: foreach over the read-only list interfaces would allocate an enumerator per node every frame.
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i].IsActive && components[i].Hooks.DrawUi) _uiComponents.Add(components[i]);
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++) CollectUi(children[i]);
     }
 
     private void RunPendingStarts()
