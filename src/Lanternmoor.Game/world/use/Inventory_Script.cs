@@ -2,6 +2,7 @@ using System.Numerics;
 using Lanternmoor.Engine.Content;
 using Lanternmoor.Engine.Scene;
 using Lanternmoor.Game.state;
+using Lanternmoor.Game.world.zoom;
 
 namespace Lanternmoor.Game.world.use;
 
@@ -131,5 +132,9 @@ public sealed partial class Inventory_Script : Component
     private Vector3 PointerWorld() => Scene.Camera.ScreenToWorld(Scene.Input.Pointer);
 
     /// <summary>The close-up of this item, when an inner view is defined for it; true when it opened.</summary>
-    private bool open_inner_view() => false;
+    private bool open_inner_view()
+    {
+        var global = Global ?? FindOnRoot<Global>();
+        return global != null && Container_Zoom.open_inner_view(global, Node, drag_val);
+    }
 }

@@ -21,6 +21,7 @@ namespace Lanternmoor.Tests.Game.Use;
 /// - Bg1/board5, Bg1/board6: two overlapping single targets at y -250 (x -160 … -40 and -90 … 30), both for item 5.
 /// - Bg1/board9: the final target, takes item 30.
 /// - Bg1/door3: a door whose leaf slides to (40, 0), spending item 7; Bg1/door4 works only inside a close-up and moves itself to y 30.
+/// Item 9 has an inner view ("inner1", clue 16).
 /// The bar's window runs between the scroll buttons at y 300 and -300, so up to five items are touchable.
 /// </summary>
 internal sealed class UseRoom : IDisposable
@@ -132,7 +133,7 @@ root:
   name: Game
   scale: [0.01, 0.01, 1]
   components:
-    - Global: { Canvas: "", Custom_Script: "", Boxes: inventory/Boxes, iBox: templates/iBox, testing: false }
+    - Global: { Canvas: "", Custom_Script: "", Boxes: inventory/Boxes, iBox: templates/iBox, zoom_container: zoom_container, testing: false }
     - Custom_Script: { hit_eff: effects/hit, open_eff: effects/open }
     - AudioManager:
         sounds:
@@ -143,6 +144,13 @@ root:
   children:
     - { name: Title, active: false }
     - { name: black, active: false }
+    - { name: Menu }
+    - name: zoom_container
+      components: [ Container_Zoom: { inner1: "9,16" } ]
+      children:
+        - { name: zoom_close, active: false }
+        - { name: ibg, active: false }
+        - { name: inner1, active: false }
     - name: effects
       children:
         - { name: hit, particles: { count: 3 } }
@@ -238,6 +246,8 @@ root:
     - name: inventory
       active: false
       children:
+        - { name: left_arw }
+        - { name: right_arw }
         - name: i_btn
           children:
             - { name: ipanel_up, position: [570, 300] }
