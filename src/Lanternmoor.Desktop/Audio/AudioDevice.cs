@@ -1,4 +1,4 @@
-using Lanternmoor.Engine.Audio;
+using Lanternmoor.Desktop.Hosting;
 using Lanternmoor.Engine.Logging;
 using Raylib_cs;
 
@@ -14,9 +14,9 @@ public static class AudioDevice
     public static RaylibAudioBackend? Open()
     {
         // Raylib's own line about a missing device would repeat the warning below.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        RaylibLog.ErrorsOnly();
         NativeStderrMute.Run(Raylib.InitAudioDevice);
-        Raylib.SetTraceLogLevel(Log.MinimumLevel == LogLevel.Info ? TraceLogLevel.Warning : TraceLogLevel.Error);
+        RaylibLog.Follow();
         if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend();
         Log.Warning("audio: no sound device, playing silently");
         return null;

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Lanternmoor.Desktop.Cli;
 using Lanternmoor.Desktop.Hosting;
 
@@ -12,9 +13,9 @@ public static class FpsBench
 {
     private const int Rounds = 3;
 
-    public static int Run(GameLauncher launcher, Func<GameLauncher, Engine.Content.LoadedScene?> load)
+    public static int Run(GameLauncher launcher)
     {
-        var scene = load(launcher);
+        var scene = CommandRunner.TryLoad(launcher);
         if (scene == null) return CommandRunner.BadInput;
         using var window = WindowHost.Open(GameLauncher.FontPath, targetFps: 0);
         if (window == null) return CommandRunner.Failed;
@@ -26,19 +27,28 @@ public static class FpsBench
         var seconds = launcher.Options.Seconds;
         loop.RunFor(0.5);
         bare.RunFor(0.5);
+        // Warmed up: from here on the drawing should allocate nothing.
+        var allocatedBefore = loop.DrawingAllocatedBytes;
+        var framesBefore = loop.FramesDrawn;
         long gameFrames = 0, bareFrames = 0;
+        double gameSeconds = 0, bareSeconds = 0;
         for (var round = 0; round < Rounds; round++)
         {
+            var clock = Stopwatch.StartNew();
             gameFrames += loop.RunFor(seconds);
+            gameSeconds += clock.Elapsed.TotalSeconds;
+            clock.Restart();
             bareFrames += bare.RunFor(seconds);
+            bareSeconds += clock.Elapsed.TotalSeconds;
         }
-        var total = seconds * Rounds;
-        var gameFps = gameFrames / total;
-        var bareFps = bareFrames / total;
+        var gameFps = gameFrames / gameSeconds;
+        var bareFps = bareFrames / bareSeconds;
         Console.Out.WriteLine($"scene: {launcher.ScenePath}");
         Console.Out.WriteLine($"game renderer: {gameFps:F0} fps (scene step, drawing order, letterboxed drawing)");
         Console.Out.WriteLine($"bare raylib:   {bareFps:F0} fps ({bare.Count} draw calls straight to the window)");
         Console.Out.WriteLine($"ratio bare/game: {bareFps / Math.Max(gameFps, 1e-9):F2}");
+        var drawn = Math.Max(1, loop.FramesDrawn - framesBefore);
+        Console.Out.WriteLine($"drawing allocated {(loop.DrawingAllocatedBytes - allocatedBefore) / (double)drawn:F1} bytes a frame");
         return CommandRunner.Ok;
     }
 }

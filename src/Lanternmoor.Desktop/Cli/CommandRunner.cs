@@ -28,7 +28,7 @@ public static class CommandRunner
         {
             "check" => Check(launcher),
             "run" => RunScript(launcher),
-            "bench-fps" => FpsBench.Run(launcher, TryLoad),
+            "bench-fps" => FpsBench.Run(launcher),
             _ => options.Screenshot != null ? Screenshot(launcher, options.Screenshot, options.Frames) : Play(launcher),
         };
     }

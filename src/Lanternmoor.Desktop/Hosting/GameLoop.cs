@@ -32,6 +32,11 @@ public sealed class GameLoop
 
     public bool QuitRequested { get; set; }
 
+    /// <summary>Bytes the drawing of the frames allocated (the measurement command reports it; it should stay 0).</summary>
+    public long DrawingAllocatedBytes { get; private set; }
+
+    public long FramesDrawn { get; private set; }
+
     /// <summary>Plays until the window is closed or the game asks to quit.</summary>
     public void Play()
     {
@@ -74,7 +79,10 @@ public sealed class GameLoop
             if (text != _lastError) Log.Error("game: " + text);
             _lastError = text;
         }
+        var before = GC.GetAllocatedBytesForCurrentThread();
         _window.DrawFrame(_session.Scene);
+        DrawingAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        FramesDrawn++;
         if (_capture is { HasPendingWork: true }) _capture.DeliverFrame(_window.Capture.CaptureLastFrame());
     }
 }

@@ -40,12 +40,17 @@ public sealed class WindowHost : IDisposable
     /// <summary>Opens the window, or returns null (with an error logged) when there is no display to open it on.</summary>
     public static WindowHost? Open(string fontPath, int targetFps = 60)
     {
-        Raylib.SetTraceLogLevel(Log.MinimumLevel == LogLevel.Info ? TraceLogLevel.Warning : TraceLogLevel.Error);
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Log.Error($"window: cannot open a window: {problem} (README: running without a display)");
+            return null;
+        }
+        RaylibLog.Follow();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Camera.DefaultWidth, Camera.DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
         {
-            Log.Error("window: cannot open a window (is there a display? see README: running without a display)");
+            Log.Error("window: cannot open a window (README: running without a display)");
             return null;
         }
         Raylib.SetWindowMinSize(320, 180);

@@ -58,6 +58,19 @@ public sealed class CommandLineProcessTests : IDisposable
         Assert.StartsWith("lanternmoor: ", errors);
     }
 
+    [SkippableFact]
+    public void Without_a_display_a_window_command_fails_in_words_instead_of_crashing()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "only Linux windows need a DISPLAY");
+
+        var (exit, _, errors) = LanternmoorProcess.Run(
+            new[] { "--screenshot", Path.Combine(_folder, "shot.png"), "--scene", LanternmoorProcess.ContentFile("sample.yaml") }, display: "");
+
+        Assert.Equal(1, exit);
+        Assert.Contains("cannot open a window: no display", errors);
+        Assert.False(File.Exists(Path.Combine(_folder, "shot.png")));
+    }
+
     [Fact]
     public void Help_lists_the_commands()
     {
