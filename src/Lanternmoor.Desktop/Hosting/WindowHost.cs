@@ -40,14 +40,13 @@ public sealed class WindowHost : IDisposable
     /// <summary>Opens the window, or returns null (with an error logged) when there is no display to open it on.</summary>
     public static WindowHost? Open(string fontPath, int targetFps = 60)
     {
-        if (DisplayCheck.Problem() is { } problem)
+        RaylibLog.Follow();
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        if (DisplayCheck.TryOpen(() => Raylib.InitWindow(Camera.DefaultWidth, Camera.DefaultHeight, Title)) is { } problem)
         {
             Log.Error($"window: cannot open a window: {problem} (README: running without a display)");
             return null;
         }
-        RaylibLog.Follow();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(Camera.DefaultWidth, Camera.DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("window: cannot open a window (README: running without a display)");

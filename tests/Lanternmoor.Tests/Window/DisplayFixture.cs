@@ -25,14 +25,15 @@ public sealed class DisplayFixture : IDisposable
             MissingReason = "no DISPLAY is set and Xvfb is not installed (apt-get install xvfb) to make one";
             return;
         }
-        // -displayfd makes the server pick a free display and print its number once it takes connections.
+        // -displayfd makes the server pick a free display and print its number once it takes
+        // connections; -noreset keeps it from resetting (and refusing a moment) between test runs.
         var start = new ProcessStartInfo(xvfb)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset" }) start.ArgumentList.Add(a);
         _xvfb = Process.Start(start);
         if (_xvfb == null)
         {
