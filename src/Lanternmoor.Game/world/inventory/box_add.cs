@@ -101,7 +101,13 @@ public sealed class box_add : Component
     {
         Global?.CanvasNode.Find("Box")?.SetActive(false);
         var items = state.Global.inv_arr;
-        if (items.Count > 0) MakeBox(items[^1], Vector3.Zero);
+        var live = LiveBoxes();
+        if (items.Count > live.Count) MakeBox(items[^1], Vector3.Zero);
+        else
+        {
+            // The new entry is already gone again (spent during the flight): no box, and the room made for it closes.
+            foreach (var box in live) MoveBoxY(box, RestY(box) + BoxPitch, CloseGapSeconds);
+        }
         var flying = Global?.tween_mc;
         if (flying != null)
         {

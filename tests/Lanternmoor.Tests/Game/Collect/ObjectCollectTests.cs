@@ -104,6 +104,19 @@ public sealed class ObjectCollectTests
         InventoryStage.AssertYs(InventoryStage.Layout(Global.inv_arr.Count), stage.BoxYs);
     }
 
+    [Fact]
+    public void An_item_spent_while_it_is_still_flying_gets_no_box()
+    {
+        using var stage = Stage(InventoryStage.Object(3, -3, 0, "iobj_remove: 3"));
+
+        stage.Driver.Click(stage.Node("room/obj3")).Wait(1.1f);
+
+        Assert.Equal(new[] { 0, 0, 0, 0 }, Global.inv_arr);
+        Assert.Equal(Global.inv_arr, stage.Shown);
+        InventoryStage.AssertYs(InventoryStage.Layout(4), stage.BoxYs);
+        Assert.True(Global.mouse_enabled);
+    }
+
     // ---- appearance ----------------------------------------------------------------------------
 
     [Fact]
