@@ -7,15 +7,24 @@ namespace Lanternmoor.Desktop.Hosting;
 /// <summary>The window's mouse and keys as one frame's input values, the pointer mapped through the letterbox.</summary>
 internal static class InputReader
 {
-    public static FrameInput Read(in Letterbox letterbox)
+    /// <summary>This frame's input; <paramref name="fullScreenKey"/> tells whether F11 was pressed.</summary>
+    public static FrameInput Read(in Letterbox letterbox, out bool fullScreenKey)
     {
+        // Key presses come from raylib's queue, which keeps a tap pressed and let go within one frame.
+        var escape = false;
+        fullScreenKey = false;
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            if (key == (int)KeyboardKey.Escape) escape = true;
+            else if (key == (int)KeyboardKey.F11) fullScreenKey = true;
+        }
         var pointer = letterbox.ToDesign(Raylib.GetMousePosition());
         return new FrameInput(
             pointer,
             Raylib.IsMouseButtonDown(MouseButton.Left),
             Raylib.IsMouseButtonPressed(MouseButton.Left),
             Raylib.IsMouseButtonReleased(MouseButton.Left),
-            Raylib.IsKeyPressed(KeyboardKey.Escape));
+            escape);
     }
 
     /// <summary>Input for frames nobody plays (screenshots, measurements): the pointer off the screen, nothing pressed.</summary>

@@ -66,8 +66,9 @@ public sealed class WindowHost : IDisposable
     /// <summary>This frame's input; also handles the window's own keys (F11).</summary>
     public FrameInput ReadInput()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        return InputReader.Read(Letterbox);
+        var input = InputReader.Read(Letterbox, out var fullScreenKey);
+        if (fullScreenKey) Raylib.ToggleBorderlessWindowed();
+        return input;
     }
 
     /// <summary>The scene drawn last, for captures of the frame on the screen.</summary>
