@@ -203,15 +203,15 @@ public sealed class InventoryBarTests
         stage.Node("inventory/i_btn/" + name).LocalPosition = new Vector3(0, worldY, 0);
 
     // Four boxes: the oldest stands at -3.63, the newest at 0 (the Boxes node is at world y 0).
+    // Level means exactly level: the button goes to the very float the bar puts the box at.
     [Theory]
-    [InlineData(-4.0f, false)] // below the oldest box: nothing hidden
-    [InlineData(-3.63f, true)] // level with it: hidden
-    [InlineData(-3.0f, true)]
-    public void Down_scrolls_one_pitch_while_the_oldest_box_is_not_above_the_button(float buttonY, bool scrolls)
+    [InlineData(-0.37f, false)] // below the oldest box: nothing hidden
+    [InlineData(0f, true)] // level with it: hidden
+    [InlineData(0.63f, true)]
+    public void Down_scrolls_one_pitch_while_the_oldest_box_is_not_above_the_button(float buttonAboveOldest, bool scrolls)
     {
         using var stage = Stage();
-        // Level means exactly level: the same float the bar puts the oldest box at.
-        PlaceButton(stage, "ipanel_down", buttonY == -3.63f ? InventoryStage.LayoutY(0, 4) : buttonY);
+        PlaceButton(stage, "ipanel_down", InventoryStage.LayoutY(0, 4) + buttonAboveOldest);
 
         stage.Global.down_arw_fun();
         Assert.Equal(!scrolls, Global.i_box_move);
