@@ -18,4 +18,10 @@ internal readonly record struct BareCommand(
     bool Horizontal,
     Color Outline,
     Vector2[]? Points,
-    string? Text);
+    string? Text)
+{
+    /// <summary>Set for an image sprite: the texture and the source rectangle drawn into Rect.</summary>
+    public Texture2D? Texture { get; init; }
+
+    public Rectangle Source { get; init; }
+}

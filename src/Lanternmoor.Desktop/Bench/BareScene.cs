@@ -16,6 +16,7 @@ namespace Lanternmoor.Desktop.Bench;
 internal sealed class BareScene : IDisposable
 {
     private readonly List<BareCommand> _commands = new();
+    private readonly Dictionary<ImageData, Texture2D> _textures = new();
     private readonly Font _font;
 
     public BareScene(GameScene scene, string fontPath)
@@ -44,7 +45,38 @@ internal sealed class BareScene : IDisposable
         if (item.Kind != DrawKind.Sprite || node.Sprite?.Sprite is not { } sprite) return;
         var m = SpaceMaps.BoxToLocal(sprite) * item.World * toPixels;
         var tint = node.Sprite.Color;
+        if (sprite.Image != null) _commands.Add(ImageCommand(sprite, m, tint));
         foreach (var s in sprite.Shapes) _commands.Add(Command(s, m, tint));
+    }
+
+    /// <summary>An image sprite as one DrawTexturePro call (turned by the node's angle, not skewed).</summary>
+    private unsafe BareCommand ImageCommand(SpriteAsset sprite, Matrix3x2 m, Rgba tint)
+    {
+        var image = sprite.Image!;
+        if (!_textures.TryGetValue(image, out var texture))
+        {
+            fixed (byte* pixels = image.Rgba)
+            {
+                texture = Raylib.LoadTextureFromImage(new Image
+                {
+                    Data = pixels, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+                });
+            }
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            _textures[image] = texture;
+        }
+        var (sx, sy, sw, sh) = sprite.SourceRect;
+        if (sw <= 0 || sh <= 0) (sx, sy, sw, sh) = (0, 0, image.Width, image.Height);
+        var centre = Vector2.Transform(sprite.Size / 2, m);
+        var width = new Vector2(m.M11, m.M12).Length() * sprite.Size.X;
+        var height = new Vector2(m.M21, m.M22).Length() * sprite.Size.Y;
+        var angle = MathF.Atan2(m.M12, m.M11) * 180 / MathF.PI;
+        return new BareCommand(ShapeKind.Rect, new Rectangle(centre.X, centre.Y, width, height), angle, 0, 0, 0,
+            RgbaColors.ToColor(tint), default, false, false, default, null, null)
+        {
+            Texture = texture,
+            Source = new Rectangle(sx, sy, sw, sh),
+        };
     }
 
     private static BareCommand Command(Shape s, Matrix3x2 m, Rgba tint)
@@ -98,6 +130,11 @@ internal sealed class BareScene : IDisposable
     private void Draw(in BareCommand c)
     {
         var r = c.Rect;
+        if (c.Texture is { } texture)
+        {
+            Raylib.DrawTexturePro(texture, c.Source, r, r.Size / 2, c.Radius, c.Fill);
+            return;
+        }
         switch (c.Kind)
         {
             case ShapeKind.Rect:
@@ -137,5 +174,9 @@ internal sealed class BareScene : IDisposable
         }
     }
 
-    public void Dispose() => Raylib.UnloadFont(_font);
+    public void Dispose()
+    {
+        Raylib.UnloadFont(_font);
+        foreach (var texture in _textures.Values) Raylib.UnloadTexture(texture);
+    }
 }
