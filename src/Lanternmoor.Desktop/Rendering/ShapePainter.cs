@@ -9,8 +9,9 @@ namespace Lanternmoor.Desktop.Rendering;
 /// <summary>
 /// Turns a sprite's vector shapes into triangles in the sprite's box and sends them, carried
 /// through one matrix, to raylib's batch. Working in the box keeps every shape right under
-/// rotation and uneven scale, and gradients come out exact because the colour of a vertex is
-/// a function of its box position that the GPU interpolates linearly.
+/// rotation and uneven scale. Each vertex gets the gradient's colour at its box position, so
+/// vertical and horizontal gradients come out exact (the GPU interpolates them linearly) and
+/// radial ones are exact along the radii of circles and ellipses.
 /// </summary>
 internal sealed class ShapePainter
 {
@@ -67,11 +68,7 @@ internal sealed class ShapePainter
         switch (s.Kind)
         {
             case ShapeKind.Rect:
-                FillAndOutline(s, tint);
-                break;
             case ShapeKind.RoundRect:
-                FillAndOutline(s, tint);
-                break;
             case ShapeKind.Circle:
             case ShapeKind.Ellipse:
                 FillAndOutline(s, tint);
