@@ -12,6 +12,7 @@ internal static class Activation
     {
         if (node.ActiveInHierarchy || !node.ActiveSelf || node.Scene == null || node.IsDestroyed) return;
         node.ActiveInHierarchy = true;
+        node.Animator?.OnActivated();
         var components = node.Components;
         for (var i = 0; i < components.Count; i++)
         {

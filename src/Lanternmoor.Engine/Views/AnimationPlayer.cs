@@ -30,6 +30,12 @@ public sealed class AnimationPlayer : View
 
     public void Stop() => _current = null;
 
+    /// <summary>Like an animator entering its default state: each activation plays the autoplay clip from its start.</summary>
+    internal void OnActivated()
+    {
+        if (AutoPlay is { Length: > 0 } clip && Enabled && _clips.ContainsKey(clip)) Play(clip);
+    }
+
     internal void Update(float dt)
     {
         if (_current == null || !Enabled || !Node.ActiveInHierarchy) return;
@@ -46,7 +52,7 @@ public sealed class AnimationPlayer : View
         {
             var target = track.Path.Length == 0 ? Node : Node.Find(track.Path);
             if (target == null) continue;
-            var v = track.Evaluate(t);
+            var v = track.Property == AnimationProperty.Active ? track.EvaluateStep(t) : track.Evaluate(t);
             ApplyValue(target, track.Property, v);
         }
     }

@@ -25,5 +25,14 @@ public sealed class AnimationTrack
         return Keys[^1].Value;
     }
 
+    /// <summary>The value of the last key at or before <paramref name="t"/>: on/off tracks switch, they do not blend.</summary>
+    public float EvaluateStep(float t)
+    {
+        if (Keys.Count == 0) return 0;
+        var value = Keys[0].Value;
+        for (var i = 0; i < Keys.Count && Keys[i].Time <= t; i++) value = Keys[i].Value;
+        return value;
+    }
+
     public float Length => Keys.Count == 0 ? 0 : Keys[^1].Time;
 }
