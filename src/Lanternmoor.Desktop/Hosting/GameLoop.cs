@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Lanternmoor.Engine.Hosting;
+using Lanternmoor.Engine.Input;
 using Lanternmoor.Engine.Logging;
 using Lanternmoor.Engine.Platform;
 using Raylib_cs;
@@ -66,7 +67,7 @@ public sealed class GameLoop
         return frames;
     }
 
-    private void Frame(float step, in Engine.Input.FrameInput input, bool keepGoing)
+    private void Frame(float step, in FrameInput input, bool keepGoing)
     {
         try
         {
