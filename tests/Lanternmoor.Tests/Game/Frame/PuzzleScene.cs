@@ -1,9 +1,9 @@
 namespace Lanternmoor.Tests.Game.Frame;
 
 /// <summary>
-/// A small play screen around one puzzle panel: room 1 with the hot spot "zoom1" that opens
-/// close-up 1, the zoom container with its backdrop, close button, shared skip button, the
-/// close-up "zoom1" holding the panel under test, and an inner view to open over it. Positions
+/// A small play screen around one puzzle panel: room 1 with the hot spot that opens the
+/// close-up, the zoom container with its backdrop, close button, shared skip button, the
+/// close-up holding the panel under test, and an inner view to open over it. Positions
 /// are screen pixels (the root is scaled 0.01).
 /// </summary>
 internal static class PuzzleScene
@@ -24,7 +24,7 @@ internal static class PuzzleScene
             - Global:
                 Canvas: ""
                 zoom_container: zooms
-                Zoom_Touch: { node: Bg1/zoom1, component: Zoom_Touch }
+                Zoom_Touch: { node: Bg1/zoom%VIEW%, component: Zoom_Touch }
                 Boxes: inventory/Boxes
             - AudioManager:
                 sounds:
@@ -35,7 +35,7 @@ internal static class PuzzleScene
             - name: Menu
             - name: Bg1
               children:
-                - name: zoom1
+                - name: zoom%VIEW%
                   position: [-400, 0]
                   sprite: { sprite: spot }
                   components: [ Zoom_Touch ]
@@ -64,11 +64,14 @@ internal static class PuzzleScene
                 - { name: inner1, active: false }
         """;
 
-    /// <summary>The scene with <paramref name="panel"/> (the YAML list entry of the node "zoom1", written from column 0) in place.</summary>
-    public static string With(string panel)
+    /// <summary>
+    /// The scene with <paramref name="panel"/> (the YAML list entry of the close-up's node
+    /// "zoom" + <paramref name="view"/>, written from column 0) in place; the room's hot spot opens that view.
+    /// </summary>
+    public static string With(string panel, int view = 1)
     {
         var lines = panel.Replace("\r\n", "\n").TrimEnd().Split('\n');
         var indented = string.Join("\n", lines.Select(l => "        " + l));
-        return Template.Replace("%PANEL%", indented);
+        return Template.Replace("%PANEL%", indented).Replace("%VIEW%", view.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 }

@@ -19,19 +19,23 @@ internal sealed class PuzzleStage : IDisposable
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "lanternmoor-puzzle-" + Guid.NewGuid().ToString("N"));
 
     /// <param name="beforeStart">Runs after the statics are reset and before the scene starts (saved progress, say).</param>
-    public PuzzleStage(string panelYaml, PlatformKind kind = PlatformKind.Other, Action? beforeStart = null)
+    public PuzzleStage(string panelYaml, PlatformKind kind = PlatformKind.Other, Action? beforeStart = null, int view = 1)
     {
         Directory.CreateDirectory(_folder);
         Platform = new GamePlatform { Kind = kind, DataDirectory = _folder };
-        var session = new GameSession(TestScenes.Load(PuzzleScene.With(panelYaml)), TestScenes.Registry(), services: s =>
+        var session = new GameSession(TestScenes.Load(PuzzleScene.With(panelYaml, view)), TestScenes.Registry(), services: s =>
         {
             beforeStart?.Invoke();
             s.Set(Platform);
         });
         Scene = session.Scene;
         Driver = new PointerDriver(session);
+        View = view;
         Driver.Step();
     }
+
+    /// <summary>Number of the close-up the panel sits in.</summary>
+    public int View { get; }
 
     public GameScene Scene { get; }
     public PointerDriver Driver { get; }
@@ -43,13 +47,13 @@ internal sealed class PuzzleStage : IDisposable
 
     public SceneNode Node(string path) => Driver.Node(path);
 
-    public T Panel<T>() where T : class => Node("zooms/zoom1").GetComponent<T>()!;
+    public T Panel<T>() where T : class => Node("zooms/zoom" + View).GetComponent<T>()!;
 
     /// <summary>The node's own active flag.</summary>
     public bool Shown(string path) => Node(path).ActiveSelf;
 
-    /// <summary>Opens close-up 1 through its hot spot in the room, as the player does.</summary>
-    public PointerDriver OpenView() => Driver.Click("Bg1/zoom1");
+    /// <summary>Opens the close-up through its hot spot in the room, as the player does.</summary>
+    public PointerDriver OpenView() => Driver.Click("Bg1/zoom" + View);
 
     /// <summary>Steps frames until the game clock has reached <paramref name="time"/> seconds.</summary>
     public void WaitUntil(double time)
