@@ -19,6 +19,8 @@ public static class CommandLine
                                           draw N frames (1/60 s each) and write the last as a PNG
           check                           load the scene and report the first content error
           run --script FILE [--window]    play a play script headless (or in a window)
+          save show FILE                  print a save file as JSON
+          save write FILE                 write a save file from JSON on standard input
 
         options for every command:
           --scene FILE                    the scene to play (default: content/game.yaml)
