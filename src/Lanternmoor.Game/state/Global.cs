@@ -162,6 +162,9 @@ public sealed partial class Global : Component
 
     protected override void on_create()
     {
+        // The hosting page is the maker's portal until the page reports its own domain.
+        website_name = Platform.Settings.GetString(Lanternmoor.Engine.Platform.SettingKeys.PortalDomain);
+        if (Platform.Kind == Lanternmoor.Engine.Platform.PlatformKind.Web) Platform.Page.Register("web_bridge_call", web_bridge_call);
         // The mobile-ads component is created with Global on the Android build; it joins when that build's services are built.
     }
 

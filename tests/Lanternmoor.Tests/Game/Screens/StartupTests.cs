@@ -146,4 +146,13 @@ public sealed class StartupTests
         game.Session.Scene.Root.GetComponent<Global>()!.SaveGame();
         Assert.Equal(calls + 1, game.Page.CalledNames.Count(n => n == "SyncFiles"));
     }
+
+    [Fact]
+    public void The_hosting_page_reports_its_domain_through_the_bridge_on_the_web_build()
+    {
+        using var game = new GameFixture(ScreenScenes.Yaml, PlatformKind.Web).Start();
+        Assert.True(game.Page.Receive("web_bridge_call", "games.example.net"));
+        Assert.Equal("games.example.net", Global.website_name);
+        Assert.True(game.LogLines.Contains("domain_namegames.example.net"));
+    }
 }
