@@ -6,6 +6,7 @@ using Lanternmoor.Engine.Platform;
 using Lanternmoor.Engine.Scene;
 using Lanternmoor.Engine.Views;
 using Lanternmoor.Game.state;
+using Lanternmoor.Game.world.complete;
 using Lanternmoor.Game.world.retire;
 using Lanternmoor.Game.world.use;
 
@@ -53,6 +54,10 @@ public sealed class Zoom_Touch : Component
     // arguments, so the hot spot is remembered here when the completion runs: if another view
     // opens before the delay is up, the reveal still goes to the view that was finished.
     private List<SceneNode> _pendingReveals = new();
+
+    // The last close-up of the game, remembered at its completion for the same reason: input
+    // stays open during the end sequence, so another view may be opened before it starts.
+    private SceneNode? _finalSpot;
 
     [ProgramStart]
     public static void RestoreDefaults()
@@ -163,7 +168,11 @@ public sealed class Zoom_Touch : Component
         if (panel != null && !PanelAnimation.Play(panel)) panel.SetActive(false);
 
         var finished = spot.GetComponent<Zoom_Touch>();
-        if (finished is { char_scale: not 0 }) invoke_later(nameof(game_complete_fun), 3);
+        if (finished is { char_scale: not 0 })
+        {
+            _finalSpot = spot;
+            invoke_later(nameof(game_complete_fun), 3);
+        }
         _pendingReveals.Add(spot);
         invoke_later(nameof(hide_show_time_fun), hide_show_time);
         if (quick_object_show) spot.FindChild("object")?.SetActive(true);
@@ -180,10 +189,27 @@ public sealed class Zoom_Touch : Component
         if (finished != null) ApplyLists(finished);
     }
 
-    /// <summary>The end sequence after the last close-up of the game.</summary>
+    /// <summary>
+    /// Reached by name 3 s after the last close-up of the game is completed, on the instance that
+    /// runs the completions. The music plays on and input stays open: the character grows on the
+    /// finished hot spot and the banner flies from there to its own place, growing.
+    /// </summary>
     public void game_complete_fun()
     {
-        Log.Info("game_complete_fun: the end sequence of the last close-up is not part of this build yet");
+        var g = Global ??= FindOnRoot<Global>();
+        if (g == null) return;
+        Log.Info("game_complete_fun: the last close-up is complete");
+        var spot = _finalSpot ?? current_zoom_mc;
+        var scale = spot?.GetComponent<Zoom_Touch>()?.char_scale ?? 0;
+        CompletionSequence.Animate(g, spot, scale, flyFromPlace: true);
+        invoke_later(nameof(congrts_page), CompletionSequence.ViewPageDelay);
+    }
+
+    /// <summary>The completion page of the build; input opens (it was open already).</summary>
+    public void congrts_page()
+    {
+        var g = Global ??= FindOnRoot<Global>();
+        if (g != null) CompletionSequence.ShowPage(g);
     }
 
     private ConditionResult EndConditions()
