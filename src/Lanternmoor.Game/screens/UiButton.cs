@@ -21,6 +21,9 @@ public sealed class UiButton : Component
     /// <summary>The operation to call (no arguments).</summary>
     [ContentField] public string operation = "";
 
+    /// <summary>Listeners added in code; they run after the bound operation, on every click.</summary>
+    public event Action? onClick;
+
     private bool _armed;
 
     protected override void on_press()
@@ -37,7 +40,17 @@ public sealed class UiButton : Component
         // Like a screen button: the click counts only when the pointer is still over it.
         var top = Scene.Hits.Raycast(new System.Numerics.Vector2(Scene.Pointer.WorldPointer.X, Scene.Pointer.WorldPointer.Y));
         if (top?.Node != Node) return;
-        Call();
+        Click();
+    }
+
+    /// <summary>
+    /// A click: the bound operation, then the listeners. A button the content binds to nothing
+    /// (a game button of the completion page) only runs its listeners, if it has any yet.
+    /// </summary>
+    public void Click()
+    {
+        if (component.Length > 0 || operation.Length > 0) Call();
+        onClick?.Invoke();
     }
 
     /// <summary>Calls the bound operation; a binding that names nothing that exists logs an error.</summary>

@@ -20,6 +20,9 @@ public sealed class GamePlatform
     public IMobileServices Mobile { get; init; } = new RecordingMobileServices();
     public GameSettings Settings { get; init; } = new();
 
+    /// <summary>Web documents and images. Without a host's client every request fails at once, so nothing goes to the network.</summary>
+    public IWebClient Web { get; init; } = new ScriptedWebClient();
+
     /// <summary>What Escape asks the host to do when no mobile build asks first (the window closes).</summary>
     public Action? QuitRequested { get; init; }
 
