@@ -15,6 +15,7 @@ internal static class PuzzleScene
           face: { size: [60, 60] }
         sounds:
           Clk_snd: { wave: square, notes: "E6/0.06" }
+          clk_snd: { wave: triangle, notes: "A5/0.05" }
           Dooropen_snd: { wave: sine, notes: "C5/0.2" }
           iobj_remove_snd: { wave: sine, notes: "G5/0.1" }
         root:
@@ -29,6 +30,7 @@ internal static class PuzzleScene
             - AudioManager:
                 sounds:
                   - { name: Clk_snd, clip: Clk_snd }
+                  - { name: clk_snd, clip: clk_snd }
                   - { name: Dooropen_snd, clip: Dooropen_snd }
                   - { name: iobj_remove_snd, clip: iobj_remove_snd }
           children:
