@@ -303,23 +303,55 @@ public sealed class SceneNode
         return null;
     }
 
-    /// <summary>A descendant by node path: names on the way, separated by "/" ("inventory/Boxes").</summary>
-    public SceneNode? Find(string path)
+    /// <summary>
+    /// A descendant by node path: names on the way, separated by "/" ("inventory/Boxes").
+    /// Where no child has the segment's literal name, two forms help scripts and tools reach
+    /// copies that share a name: "[N]" is the child at index N, and "*" is any child (the first
+    /// one under which the rest of the path is active in the scene, else the first that has it).
+    /// </summary>
+    public SceneNode? Find(string path) => Find(path, 0);
+
+    private SceneNode? Find(string path, int start)
     {
         var node = this;
-        var start = 0;
         while (start <= path.Length)
         {
             var end = path.IndexOf('/', start);
             if (end < 0) end = path.Length;
             if (end > start)
             {
-                node = node.FindChildSpan(path.AsSpan(start, end - start));
-                if (node == null) return null;
+                var segment = path.AsSpan(start, end - start);
+                var next = node.FindChildSpan(segment);
+                if (next == null)
+                {
+                    if (segment is "*") return node.FindUnderAnyChild(path, end + 1);
+                    next = node.ChildAtIndex(segment);
+                }
+                if (next == null) return null;
+                node = next;
             }
             start = end + 1;
         }
         return node;
+    }
+
+    private SceneNode? FindUnderAnyChild(string path, int rest)
+    {
+        SceneNode? fallback = null;
+        for (var i = 0; i < _children.Count; i++)
+        {
+            var found = rest > path.Length ? _children[i] : _children[i].Find(path, rest);
+            if (found == null || found.DestroyPending) continue;
+            if (found.ActiveInHierarchy) return found;
+            fallback ??= found;
+        }
+        return fallback;
+    }
+
+    private SceneNode? ChildAtIndex(ReadOnlySpan<char> segment)
+    {
+        if (segment.Length < 3 || segment[0] != '[' || segment[^1] != ']') return null;
+        return int.TryParse(segment[1..^1], System.Globalization.NumberStyles.None, null, out var index) ? GetChild(index) : null;
     }
 
     private SceneNode? FindChildSpan(ReadOnlySpan<char> name)
