@@ -12,25 +12,26 @@ namespace Lanternmoor.Desktop.Hosting;
 /// <summary>
 /// Starts the game the command line describes: which scene file, and the platform the game
 /// finds in its scene (build kind, data folder, settings, browser, page, phone services and
-/// screen capture). A headless run (a play script without a window) gets a fresh temporary
-/// data folder unless one is named, a browser that only records, and a fixed random seed, so
-/// a script never touches the player's save, never opens pages and plays the same every time.
+/// screen capture). A scripted run (a play script, headless or in a window) gets a fresh
+/// temporary data folder unless one is named, a browser that only records, and a fixed random
+/// seed, so a script never touches the player's save, never opens pages and plays the same
+/// every time.
 /// </summary>
 public sealed class GameLauncher
 {
     private GameSettings? _settings;
     private DataDirectory? _data;
 
-    public GameLauncher(CommandLineOptions options, bool headless = false)
+    public GameLauncher(CommandLineOptions options, bool scripted = false)
     {
         Options = options;
-        Headless = headless;
+        Scripted = scripted;
         ScenePath = options.Scene ?? DefaultScenePath();
         Registry = new ComponentRegistry(typeof(GamePlatform).Assembly);
     }
 
     public CommandLineOptions Options { get; }
-    public bool Headless { get; }
+    public bool Scripted { get; }
     public string ScenePath { get; }
     public ComponentRegistry Registry { get; }
 
@@ -59,7 +60,7 @@ public sealed class GameLauncher
     public GameSession Start(IAudioBackend? audio = null, LoadedScene? loaded = null) =>
         new(loaded ?? Load(), Registry, audio, RegisterServices);
 
-    /// <summary>The player's data folder, or for a headless run a new temporary one, unless the command line names one.</summary>
+    /// <summary>The player's data folder, or for a scripted run a new temporary one, unless the command line names one.</summary>
     public DataDirectory Data => _data ??= OpenDataDirectory();
 
     /// <summary>The shipped settings, the player's settings file, then --set and --platform from the command line.</summary>
@@ -67,7 +68,7 @@ public sealed class GameLauncher
 
     private DataDirectory OpenDataDirectory()
     {
-        if (Options.DataDirectory != null || !Headless) return DataDirectory.ForCurrentUser(Options.DataDirectory);
+        if (Options.DataDirectory != null || !Scripted) return DataDirectory.ForCurrentUser(Options.DataDirectory);
         var temporary = Path.Combine(Path.GetTempPath(), "lanternmoor-run-" + Guid.NewGuid().ToString("N")[..8]);
         Log.Info("run: data folder " + temporary);
         return new DataDirectory(temporary);
@@ -80,6 +81,9 @@ public sealed class GameLauncher
         return settings;
     }
 
+    /// <summary>One HTTP client for the whole run (it keeps its connections).</summary>
+    private static readonly HttpWebClient WebClient = new();
+
     private void RegisterServices(ServiceRegistry services)
     {
         var settings = Settings;
@@ -87,12 +91,14 @@ public sealed class GameLauncher
         {
             Kind = PlatformKinds.Parse(settings.GetString(SettingKeys.Platform, "other")),
             DataDirectory = Data.Path,
-            Random = Headless ? new SeededRandom(1) : SystemRandom.Instance,
+            Random = Scripted ? new SeededRandom(1) : SystemRandom.Instance,
             Page = new DesktopHostPage(),
-            Browser = Headless ? new RecordingBrowser() : new DesktopBrowser(),
+            Browser = Scripted ? new RecordingBrowser() : new DesktopBrowser(),
             Capture = Capture,
             Mobile = new DesktopMobileServices(settings, Capture, Data),
             Settings = settings,
+            // Scripted runs never touch the network: their requests fail at once, as with no connection.
+            Web = Scripted ? new ScriptedWebClient() : WebClient,
             QuitRequested = () => QuitRequested?.Invoke(),
         });
         services.Set<IScreenCapture>(Capture);
