@@ -1,0 +1,177 @@
+using System.Globalization;
+using Lanternmoor.Engine.Audio;
+using Lanternmoor.Engine.Hosting;
+using Lanternmoor.Engine.Platform;
+using Lanternmoor.Engine.Scene;
+using Lanternmoor.Game.puzzles.frame;
+using Lanternmoor.Game.puzzles.swap;
+using Lanternmoor.Game.services;
+using Lanternmoor.Game.state;
+using Lanternmoor.Tests.Game.Locks;
+using Lanternmoor.Tests.Support;
+
+namespace Lanternmoor.Tests.Game.Swap;
+
+/// <summary>
+/// A play screen around one swap board in close-up 1: room 1 with the hot spot that opens it,
+/// the zoom container with backdrop, close button, skip button and an inner view, the board's
+/// sounds, the ghost template (kept in a hidden container) and a stand-in for the phone ads.
+/// Started as a game with the statics at their defaults and a temporary data folder.
+/// </summary>
+internal sealed class SwapStage : IDisposable
+{
+    private const string Template = """
+        sprites:
+          spot: { size: [100, 100] }
+          tile: { size: [80, 80] }
+          ghost: { size: [80, 80] }
+        sounds:
+          clk_snd: { wave: square, notes: "E6/0.06" }
+          wrong_clk_snd: { wave: square, notes: "C3/0.1" }
+          move_btn_snd: { wave: sine, notes: "A5/0.08" }
+          Dooropen_snd: { wave: sine, notes: "C5/0.2" }
+          iobj_remove_snd: { wave: sine, notes: "G5/0.1" }
+        root:
+          name: Game
+          scale: [0.01, 0.01, 1]
+          components:
+            - Global:
+                Canvas: ""
+                zoom_container: zooms
+                Zoom_Touch: { node: Bg1/zoom1, component: Zoom_Touch }
+                MobileAds_Script: { node: ads, component: AdsProbe }
+                Move_effect_template: %GHOST%
+            - AudioManager:
+                sounds:
+                  - { name: clk_snd, clip: clk_snd }
+                  - { name: wrong_clk_snd, clip: wrong_clk_snd }
+                  - { name: move_btn_snd, clip: move_btn_snd }
+                  - { name: Dooropen_snd, clip: Dooropen_snd }
+                  - { name: iobj_remove_snd, clip: iobj_remove_snd }
+          children:
+            - { name: ads, components: [ AdsProbe ] }
+            - name: templates
+              active: false
+              children:
+                - { name: ghost, sprite: { sprite: ghost, color: "#ffe0a0" } }
+            - name: Menu
+            - name: Bg1
+              children:
+                - name: zoom1
+                  position: [-400, 0]
+                  sprite: { sprite: spot }
+                  components: [ Zoom_Touch ]
+                  children:
+                    - { name: panel }
+                    - { name: object, active: false }
+            - name: inventory
+              children:
+                - { name: left_arw }
+                - { name: right_arw }
+                - { name: Boxes }
+            - name: zooms
+              children:
+                - { name: bg, active: false }
+                - { name: ibg, active: false }
+                - name: zoom_close
+                  active: false
+                  position: [560, 300]
+                  hitbox: { size: [0.8, 0.8] }
+                  components: [ Click_fun ]
+                - name: skip
+                  active: false
+                  position: [540, -300]
+                  hitbox: { size: [120, 60] }
+        %PANEL%
+                - { name: inner1, active: false }
+        """;
+
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "lanternmoor-swap-" + Guid.NewGuid().ToString("N"));
+
+    /// <param name="panelYaml">The close-up node "zoom1" as a YAML list entry written from column 0 (see <see cref="SwapPanel"/>).</param>
+    /// <param name="ghost">Whether Global names the ghost template.</param>
+    public SwapStage(string panelYaml, PlatformKind kind = PlatformKind.Other, bool ghost = true)
+    {
+        Directory.CreateDirectory(_folder);
+        Platform = new GamePlatform { Kind = kind, DataDirectory = _folder };
+        var indented = string.Join("\n", panelYaml.Replace("\r\n", "\n").TrimEnd().Split('\n').Select(l => "        " + l));
+        var yaml = Template.Replace("%PANEL%", indented).Replace("%GHOST%", ghost ? "templates/ghost" : "~");
+        var session = new GameSession(TestScenes.Load(yaml), TestScenes.Registry(), services: s => s.Set(Platform));
+        Scene = session.Scene;
+        Driver = new PointerDriver(session);
+        Driver.Step();
+    }
+
+    public GameScene Scene { get; }
+    public PointerDriver Driver { get; }
+    public GamePlatform Platform { get; }
+
+    public Global Global => Scene.Root.GetComponent<Global>()!;
+    public Swap_All_in_One Board => Node("zooms/zoom1").GetComponent<Swap_All_in_One>()!;
+    public SceneNode Panel => Node("zooms/zoom1");
+    public RecordingMobileServices Mobile => (RecordingMobileServices)Platform.Mobile;
+    public List<string> Played => ((SilentAudioBackend)Scene.Audio.Backend).Played;
+    public int Interstitials => Node("ads").GetComponent<AdsProbe>()!.interstitials;
+
+    public SceneNode Node(string path) => Driver.Node(path);
+
+    public SceneNode Tile(int i) => Node("zooms/zoom1/b" + i.ToString(CultureInfo.InvariantCulture));
+
+    public Property Tile_(int i) => Tile(i).GetComponent<Property>()!;
+
+    /// <summary>The slot each tile stands on, b1 first.</summary>
+    public int[] Values => Enumerable.Range(1, Board.TileCount).Select(i => Tile_(i).val).ToArray();
+
+    /// <summary>Where each tile stands (x, y in the board's units), b1 first.</summary>
+    public (float X, float Y)[] Places => Enumerable.Range(1, Board.TileCount)
+        .Select(i => (MathF.Round(Tile(i).LocalPosition.X, 3), MathF.Round(Tile(i).LocalPosition.Y, 3))).ToArray();
+
+    /// <summary>The ghosts of the trail under the board.</summary>
+    public List<SceneNode> Ghosts => Panel.Children.Where(c => c.Name == "ghost").ToList();
+
+    public bool Shown(string path) => Node(path).ActiveSelf;
+
+    /// <summary>Opens the close-up through its hot spot in the room, as the player does.</summary>
+    public PointerDriver OpenView() => Driver.Click("Bg1/zoom1");
+
+    /// <summary>Presses a tile (or "view", "skip") and lets go.</summary>
+    public PointerDriver Click(int tile) => Driver.Click(Tile(tile));
+
+    public PointerDriver Click(string name) => Driver.Click("zooms/" + (name == "skip" ? "skip" : "zoom1/" + name));
+
+    /// <summary>Closes the open level of close-up with the close button.</summary>
+    public PointerDriver Close() => Driver.Click("zooms/zoom_close").Wait(0.25f);
+
+    /// <summary>What pressing an inventory item with an inner view does: the inner view comes up over the hidden close-up.</summary>
+    public void OpenInnerView()
+    {
+        Global.inner_open = true;
+        Global.current_inner_num = 1;
+        Global.SetZoomActive("zoom1", false);
+        Global.SetZoomActive("ibg", true);
+        Global.SetZoomActive("inner1", true);
+        Global.SetZoomActive("zoom_close", true);
+    }
+
+    /// <summary>Nodes in the whole tree.</summary>
+    public int NodeCount => Count(Scene.Root);
+
+    private static int Count(SceneNode node)
+    {
+        var n = 1;
+        foreach (var child in node.Children) n += Count(child);
+        return n;
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // The temp folder is cleaned up eventually anyway.
+        }
+    }
+}
