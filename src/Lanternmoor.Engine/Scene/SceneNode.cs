@@ -93,11 +93,18 @@ public sealed class SceneNode
         return r >= 360f ? 0f : r;
     }
 
-    /// <summary>The matrix from this node's local space to its parent's.</summary>
+    /// <summary>
+    /// The matrix from this node's local space to its parent's. Turning about x or y is seen
+    /// straight on, as an orthographic camera sees it: the node narrows by the cosine of the
+    /// angle (a card turned 90 degrees about y is edge-on, at 180 it shows mirrored).
+    /// </summary>
     public Matrix3x2 LocalMatrix =>
-        Matrix3x2.CreateScale(_localScale.X, _localScale.Y)
+        Matrix3x2.CreateScale(_localScale.X * Cos(_localEuler.Y), _localScale.Y * Cos(_localEuler.X))
         * Matrix3x2.CreateRotation(_localEuler.Z * MathF.PI / 180f)
         * Matrix3x2.CreateTranslation(_localPosition.X, _localPosition.Y);
+
+    // Exact at the quarter turns, so an untouched node keeps an exact identity.
+    private static float Cos(float degrees) => degrees == 0 ? 1f : MathF.Cos(degrees * MathF.PI / 180f);
 
     /// <summary>The matrix from this node's local space to the world.</summary>
     public Matrix3x2 WorldMatrix
