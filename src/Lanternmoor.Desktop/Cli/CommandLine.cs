@@ -17,8 +17,11 @@ public static class CommandLine
           (none), play                    play the game in a window
           play --screenshot FILE [--frames N]
                                           draw N frames (1/60 s each) and write the last as a PNG
+          play --script FILE [--screenshot FILE]
+                                          play a play script in a window (and write where it ends as a PNG)
           check                           load the scene and report the first content error
-          run --script FILE [--window]    play a play script headless (or in a window)
+          run --script FILE [--window] [--screenshot FILE]
+                                          play a play script headless (or in a window)
           save show FILE                  print a save file as JSON
           save write FILE                 write a save file from JSON on standard input
 
@@ -28,6 +31,7 @@ public static class CommandLine
           --data-dir DIR                  the folder for the save file and the log
           --log-level info|warning|error  the least important log lines shown
           --set KEY=VALUE                 override a setting
+          --window-size WxH               the window's size at start (default 1280x720)
           --help                          this text
         """;
 
@@ -38,9 +42,9 @@ public static class CommandLine
     /// <summary>The options each command takes besides the common ones.</summary>
     private static readonly Dictionary<string, string[]> CommandOptions = new(StringComparer.Ordinal)
     {
-        ["play"] = new[] { "--screenshot", "--frames" },
+        ["play"] = new[] { "--screenshot", "--frames", "--script", "--window-size" },
         ["check"] = Array.Empty<string>(),
-        ["run"] = new[] { "--script", "--window" },
+        ["run"] = new[] { "--script", "--window", "--screenshot", "--window-size" },
         ["bench-fps"] = new[] { "--seconds" },
         ["help"] = Array.Empty<string>(),
     };
@@ -112,12 +116,20 @@ public static class CommandLine
                 case "--seconds":
                     options = options with { Seconds = Whole(args, ref i, 1, 600) };
                     break;
+                case "--window-size":
+                    options = options with { WindowSize = Size(args, ref i) };
+                    break;
             }
         }
         options = options with { SettingArguments = settings, Arguments = words };
         if (options.Command == "help") return options;
         if (framesGiven && options.Screenshot == null) throw new CommandLineError("--frames goes with --screenshot FILE");
+        if (framesGiven && options.Script != null) throw new CommandLineError("--frames does not go with --script: the script's own waits set the frames");
         if (command == "run" && options.Script == null) throw new CommandLineError("run needs --script FILE");
+        // A screenshot of a script's end is a real capture, so it needs the window.
+        if (command == "run" && options.Screenshot != null) options = options with { Window = true };
+        if (command == "run" && !options.Window && options.WindowSize != null)
+            throw new CommandLineError("--window-size goes with a window (run --window)");
         return options;
     }
 
@@ -139,6 +151,20 @@ public static class CommandLine
         var value = Value(args, ref i);
         if (!allowed.Contains(value)) throw new CommandLineError($"{option} must be {string.Join(", ", allowed.SkipLast(1))} or {allowed[^1]}, not '{value}'");
         return value;
+    }
+
+    /// <summary>"WxH" in window pixels, from the window's smallest size (320x180) to 16384 a side.</summary>
+    private static (int Width, int Height) Size(IReadOnlyList<string> args, ref int i)
+    {
+        var option = args[i];
+        var value = Value(args, ref i);
+        var parts = value.Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w >= 320 && h >= 180 && w <= 16384 && h <= 16384)
+            return (w, h);
+        throw new CommandLineError($"{option} must be WIDTHxHEIGHT in pixels, at least 320x180 (as 1000x700), not '{value}'");
     }
 
     private static int Whole(IReadOnlyList<string> args, ref int i, int min, int max)

@@ -26,6 +26,9 @@ public sealed record CommandLineOptions
     /// <summary>Play the script in a window, drawing every frame (screenshots become real captures).</summary>
     public bool Window { get; init; }
 
+    /// <summary>The window's size at start, in pixels; 1280 x 720 when not given.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
     /// <summary>Seconds each phase of the frame-rate measurement runs.</summary>
     public double Seconds { get; init; } = 3;
 

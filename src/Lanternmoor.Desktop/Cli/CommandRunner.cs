@@ -23,12 +23,14 @@ public static class CommandRunner
             return Ok;
         }
         SetUpLog(options);
-        var launcher = new GameLauncher(options, headless: options.Command == "run" && !options.Window);
+        // A play script plays the same in a window as headless: its own data folder, no real browser, a fixed seed.
+        var launcher = new GameLauncher(options, scripted: options.Script != null);
         return options.Command switch
         {
             "check" => Check(launcher),
             "run" => RunScript(launcher),
             "bench-fps" => FpsBench.Run(launcher),
+            _ when options.Script != null => RunScript(launcher),
             _ => options.Screenshot != null ? Screenshot(launcher, options.Screenshot, options.Frames) : Play(launcher),
         };
     }
@@ -69,7 +71,7 @@ public static class CommandRunner
     {
         var scene = TryLoad(launcher);
         if (scene == null) return BadInput;
-        using var window = WindowHost.Open(GameLauncher.FontPath);
+        using var window = WindowHost.Open(GameLauncher.FontPath, size: launcher.Options.WindowSize);
         if (window == null) return Failed;
         using var audio = AudioDevice.Open();
         var session = launcher.Start(audio, scene);
@@ -83,32 +85,45 @@ public static class CommandRunner
     {
         var scene = TryLoad(launcher);
         if (scene == null) return BadInput;
-        using var window = WindowHost.Open(GameLauncher.FontPath, targetFps: 0);
+        using var window = WindowHost.Open(GameLauncher.FontPath, targetFps: 0, launcher.Options.WindowSize);
         if (window == null) return Failed;
         var session = launcher.Start(null, scene);
         new GameLoop(window, session, launcher.Capture).RunFixed(frames);
-        try
-        {
-            window.Capture.SavePng(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Console.Error.WriteLine($"lanternmoor: cannot write {file}: {e.Message}");
-            return Failed;
-        }
+        if (!TrySave(window, file)) return Failed;
         Log.Info($"screenshot: wrote {file} after {frames} frame(s)");
         return Ok;
     }
 
-    /// <summary>Plays a play script: headless, or with --window drawn in a window where its screenshots are real captures.</summary>
+    private static bool TrySave(WindowHost window, string file)
+    {
+        try
+        {
+            window.Capture.SavePng(file);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"lanternmoor: cannot write {file}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Plays a play script: headless (run), or drawn in a window where its screenshots are real
+    /// captures (run --window, and the script given to play). With --screenshot the frame where
+    /// the script ends, passed or stopped at a failing line, is written too; the exit code is
+    /// the script's, or 1 when the script passed and the picture could not be written.
+    /// </summary>
     private static int RunScript(GameLauncher launcher)
     {
-        var script = launcher.Options.Script!;
-        if (!launcher.Options.Window)
+        var options = launcher.Options;
+        var script = options.Script!;
+        if (options.Command == "run" && !options.Window)
             return PlayScriptRunner.Run(script, () => launcher.Start(), Console.Out, new PlayScriptOptions { Registry = launcher.Registry });
-        using var window = WindowHost.Open(GameLauncher.FontPath, targetFps: 0);
+        using var window = WindowHost.Open(GameLauncher.FontPath, targetFps: 0, options.WindowSize);
         if (window == null) return Failed;
-        return PlayScriptRunner.Run(script, () => launcher.Start(), Console.Out, new PlayScriptOptions
+        GameSession? session = null;
+        var result = PlayScriptRunner.Run(script, () => session = launcher.Start(), Console.Out, new PlayScriptOptions
         {
             Registry = launcher.Registry,
             FrameStepped = scene =>
@@ -118,5 +133,24 @@ public static class CommandRunner
             },
             Screenshot = (_, file) => window.Capture.SavePng(file),
         });
+        if (options.Screenshot is not { } file) return result;
+        if (session == null)
+        {
+            Console.Error.WriteLine("lanternmoor: no screenshot written: the game did not start");
+            return result;
+        }
+        try
+        {
+            // Drawn once more: a script that ends on expect or set lines shows the state it left.
+            window.DrawFrame(session.Scene);
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"lanternmoor: no screenshot written: the last frame could not be drawn: {e.Message}");
+            return result == Ok ? Failed : result;
+        }
+        if (!TrySave(window, file)) return result == Ok ? Failed : result;
+        Log.Info($"screenshot: wrote {file} where the script ended");
+        return result;
     }
 }

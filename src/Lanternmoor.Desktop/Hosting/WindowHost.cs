@@ -23,6 +23,8 @@ public sealed class WindowHost : IDisposable
     private readonly RenderTexture2D _target;
     private bool _cursorHidden;
     private bool _disposed;
+    private int _loggedWidth;
+    private int _loggedHeight;
 
     private WindowHost(RenderTexture2D target, SceneRenderer renderer)
     {
@@ -37,12 +39,16 @@ public sealed class WindowHost : IDisposable
     /// <summary>Where the design screen sits in the window this frame.</summary>
     public Letterbox Letterbox => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Camera.DefaultWidth, Camera.DefaultHeight);
 
-    /// <summary>Opens the window, or returns null (with an error logged) when there is no display to open it on.</summary>
-    public static WindowHost? Open(string fontPath, int targetFps = 60)
+    /// <summary>
+    /// Opens the window, at <paramref name="size"/> (window pixels) or the design size, or returns
+    /// null (with an error logged) when there is no display to open it on.
+    /// </summary>
+    public static WindowHost? Open(string fontPath, int targetFps = 60, (int Width, int Height)? size = null)
     {
         RaylibLog.Follow();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        if (DisplayCheck.TryOpen(() => Raylib.InitWindow(Camera.DefaultWidth, Camera.DefaultHeight, Title)) is { } problem)
+        var (width, height) = size ?? (Camera.DefaultWidth, Camera.DefaultHeight);
+        if (DisplayCheck.TryOpen(() => Raylib.InitWindow(width, height, Title)) is { } problem)
         {
             Log.Error($"window: cannot open a window: {problem} (README: running without a display)");
             return null;
@@ -79,11 +85,28 @@ public sealed class WindowHost : IDisposable
     {
         LastScene = scene;
         var box = Letterbox;
+        LogSize(box);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         Renderer.Render(scene, box.DesignToWindow, box.Pixels);
         DrawCursor(scene.Cursor, box);
         Raylib.EndDrawing();
+    }
+
+    /// <summary>
+    /// Says where the picture sits each time the window's size changes (at the first frame, on a
+    /// resize, on F11): what the pointer is mapped through, for a player's report and for tests
+    /// that aim the real pointer.
+    /// </summary>
+    private void LogSize(in Letterbox box)
+    {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        if (width == _loggedWidth && height == _loggedHeight) return;
+        _loggedWidth = width;
+        _loggedHeight = height;
+        var p = box.Pixels;
+        Log.Info($"window: {width} x {height}, picture {p.W} x {p.H} at ({p.X}, {p.Y})");
     }
 
     private void DrawCursor(CursorImage cursor, in Letterbox box)

@@ -34,6 +34,31 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData("--script s.play --screenshot out.png", "play", true)]
+    [InlineData("play --script s.play", "play", true)]
+    [InlineData("run --script s.play --screenshot out.png", "run", true)]
+    [InlineData("run --script s.play --window", "run", true)]
+    [InlineData("run --script s.play", "run", false)]
+    public void A_script_plays_in_a_window_unless_run_alone_asks_for_headless(string line, string command, bool window)
+    {
+        var options = CommandLine.Parse(line.Split(' '));
+
+        Assert.Equal(command, options.Command);
+        Assert.Equal("s.play", options.Script);
+        Assert.Equal(window, options.Command == "play" || options.Window);
+    }
+
+    [Theory]
+    [InlineData("--window-size 1000x700", 1000, 700)]
+    [InlineData("--window-size 320x180", 320, 180)]
+    [InlineData("--screenshot a.png --window-size 1600x700", 1600, 700)]
+    [InlineData("run --script s.play --window --window-size 16384x16384", 16384, 16384)]
+    public void A_window_size_is_width_by_height_in_pixels(string line, int width, int height)
+    {
+        Assert.Equal((width, height), CommandLine.Parse(line.Split(' ')).WindowSize);
+    }
+
+    [Theory]
     [InlineData("check", "check")]
     [InlineData("check --scene x.yaml", "check")]
     [InlineData("run --script s.txt", "run")]
@@ -60,7 +85,14 @@ public sealed class CommandLineTests
     [InlineData("--log-level loud", "--log-level must be info, warning or error")]
     [InlineData("run", "run needs --script FILE")]
     [InlineData("check --screenshot a.png", "option --screenshot does not go with check")]
-    [InlineData("--script s.txt", "option --script does not go with play")]
+    [InlineData("--script s.txt --screenshot a.png --frames 3", "--frames does not go with --script")]
+    [InlineData("check --script s.txt", "option --script does not go with check")]
+    [InlineData("run --script s.txt --window-size 1000x700", "--window-size goes with a window")]
+    [InlineData("--window-size 1000", "--window-size must be WIDTHxHEIGHT")]
+    [InlineData("--window-size 1000x100", "at least 320x180")]
+    [InlineData("--window-size 1000X700", "not '1000X700'")]
+    [InlineData("--window-size -5x700", "not '-5x700'")]
+    [InlineData("check --window-size 1000x700", "option --window-size does not go with check")]
     [InlineData("--set novalue", "--set needs KEY=VALUE")]
     public void A_command_line_that_cannot_run_says_why_in_one_line(string line, string message)
     {
