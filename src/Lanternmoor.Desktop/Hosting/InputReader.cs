@@ -7,6 +7,8 @@ namespace Lanternmoor.Desktop.Hosting;
 /// <summary>The window's mouse and keys as one frame's input values, the pointer mapped through the letterbox.</summary>
 internal static class InputReader
 {
+    private static readonly Vector2 PixelCentre = new(0.5f, 0.5f);
+
     /// <summary>This frame's input; <paramref name="fullScreenKey"/> tells whether F11 was pressed.</summary>
     public static FrameInput Read(in Letterbox letterbox, out bool fullScreenKey)
     {
@@ -18,7 +20,11 @@ internal static class InputReader
             if (key == (int)KeyboardKey.Escape) escape = true;
             else if (key == (int)KeyboardKey.F11) fullScreenKey = true;
         }
-        var pointer = letterbox.ToDesign(Raylib.GetMousePosition());
+        // The window reports the pixel the pointer is on by its top-left corner; what that pixel
+        // shows is decided at its centre, so that is the point mapped. The corner would land a
+        // click half a pixel up and left of the picture: on the edge column of a button that
+        // the drawing leaves out, the click would still reach the button.
+        var pointer = letterbox.ToDesign(Raylib.GetMousePosition() + PixelCentre);
         return new FrameInput(
             pointer,
             Raylib.IsMouseButtonDown(MouseButton.Left),

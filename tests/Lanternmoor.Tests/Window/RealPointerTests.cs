@@ -7,8 +7,8 @@ namespace Lanternmoor.Tests.Window;
 /// The real executable in a real window on a virtual X server, clicked with the real pointer
 /// (xdotool): at several window sizes, one of them not 16:9, after the window system resizes
 /// it and in full screen, a click where a hot spot shows on the screen, found through the
-/// letterbox, reaches that hot spot, a click just beside it does not, and a click on a bar
-/// reaches nothing. The scene (pointer-scene.yaml) logs the name of every button a click
+/// letterbox, reaches that hot spot, to the pixel at its edges, a click on the pixel beside it
+/// does not, and a click on a bar reaches nothing. The scene (pointer-scene.yaml) logs the name of every button a click
 /// reaches, so the log says where each click landed.
 /// </summary>
 public sealed partial class RealPointerTests : IClassFixture<PointerDisplayFixture>, IDisposable
@@ -17,16 +17,18 @@ public sealed partial class RealPointerTests : IClassFixture<PointerDisplayFixtu
     private const int DesignHeight = 720;
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
-    /// <summary>Points of the design screen (pixels from the top-left) and the button each must reach.</summary>
-    private static readonly (string Where, float X, float Y, string Reaches)[] Targets =
+    /// <summary>The hot spots' rectangles in design pixels from the top-left (pointer-scene.yaml).</summary>
+    private static readonly (string Name, float Left, float Top, float Right, float Bottom)[] HotSpots =
     {
-        ("the top-left hot spot's centre", 40, 40, "hot_tl"),
-        ("the top-left hot spot, 6 px inside its inner corner", 52, 52, "hot_tl"),
-        ("8 px beyond the top-left hot spot's inner corner", 66, 66, "backdrop"),
-        ("the bottom-right hot spot's centre", 1240, 680, "hot_br"),
-        ("the bottom-right hot spot, 6 px inside its inner corner", 1228, 668, "hot_br"),
-        ("8 px beyond the bottom-right hot spot's inner corner", 1214, 654, "backdrop"),
+        ("hot_tl", 22, 22, 58, 58),
+        ("hot_br", 1222, 662, 1258, 698),
     };
+
+    /// <summary>
+    /// A pixel centre closer than this (window pixels) to a hot spot's edge is not clicked: which
+    /// side of the edge the drawing puts that pixel on is too close to call.
+    /// </summary>
+    private const float TooClose = 0.02f;
 
     private readonly PointerDisplayFixture _display;
     private readonly string _data = Path.Combine(Path.GetTempPath(), "lanternmoor-pointer-" + Guid.NewGuid().ToString("N"));
@@ -114,29 +116,67 @@ public sealed partial class RealPointerTests : IClassFixture<PointerDisplayFixtu
 
     private static void ClickEverything(RunningGame game, Xdotool xdo, string window, int width, int height)
     {
-        var (x0, y0, scale) = Expected(width, height);
-        foreach (var target in Targets)
+        foreach (var (where, px, py, reaches) in Clicks(width, height))
         {
-            var px = (int)MathF.Round(x0 + target.X * scale);
-            var py = (int)MathF.Round(y0 + target.Y * scale);
             xdo.Click(window, px, py);
             var reached = NextButton(game);
-            Assert.True(reached == target.Reaches,
-                $"{width} x {height} window: a click at window pixel ({px}, {py}), {target.Where} (design {target.X}, {target.Y}), reached '{reached}', not '{target.Reaches}'");
+            Assert.True(reached == reaches, $"{width} x {height} window: a click at window pixel ({px}, {py}), {where}, reached '{reached}', not '{reaches}'");
         }
 
         // A click on a bar reaches nothing: the click after it is the next one in the log.
+        var (x0, y0, scale) = Expected(width, height);
         var bars = new List<(string Where, int X, int Y)>();
         if (x0 >= 4) bars.Add(("the left bar", (int)(x0 / 2), height / 2));
         if (y0 >= 4) bars.Add(("the top bar", width / 2, (int)(y0 / 2)));
         foreach (var bar in bars)
         {
             xdo.Click(window, bar.X, bar.Y);
-            xdo.Click(window, (int)MathF.Round(x0 + 40 * scale), (int)MathF.Round(y0 + 40 * scale));
+            xdo.Click(window, (int)(x0 + 40 * scale), (int)(y0 + 40 * scale));
             var reached = NextButton(game);
             Assert.True(reached == "hot_tl",
                 $"{width} x {height} window: a click on {bar.Where} at ({bar.X}, {bar.Y}) then one on the top-left hot spot: the first button reached was '{reached}'");
         }
+    }
+
+    /// <summary>
+    /// The window pixels to click and the button each must reach: each hot spot's centre, and
+    /// on each of its edges the outermost pixel the drawing gives to the hot spot (its centre
+    /// inside the rectangle) and the pixel beyond it, which shows the backdrop. What is drawn
+    /// in a pixel is what a click on it must reach, to the pixel.
+    /// </summary>
+    private static IEnumerable<(string Where, int X, int Y, string Reaches)> Clicks(int width, int height)
+    {
+        var (x0, y0, scale) = Expected(width, height);
+        foreach (var (name, left, top, right, bottom) in HotSpots)
+        {
+            var midX = (int)(x0 + (left + right) / 2 * scale);
+            var midY = (int)(y0 + (top + bottom) / 2 * scale);
+            yield return ($"the centre of {name}", midX, midY, name);
+            foreach (var (first, last) in Span(x0 + left * scale, x0 + right * scale))
+            {
+                yield return ($"the left column of {name}", first, midY, name);
+                yield return ($"the column left of {name}", first - 1, midY, "backdrop");
+                yield return ($"the right column of {name}", last, midY, name);
+                yield return ($"the column right of {name}", last + 1, midY, "backdrop");
+            }
+            foreach (var (first, last) in Span(y0 + top * scale, y0 + bottom * scale))
+            {
+                yield return ($"the top row of {name}", midX, first, name);
+                yield return ($"the row above {name}", midX, first - 1, "backdrop");
+                yield return ($"the bottom row of {name}", midX, last, name);
+                yield return ($"the row below {name}", midX, last + 1, "backdrop");
+            }
+        }
+    }
+
+    /// <summary>The first and last pixel whose centre lies between two window edges; none when a centre is too close to call.</summary>
+    private static IEnumerable<(int First, int Last)> Span(float from, float to)
+    {
+        var first = (int)MathF.Ceiling(from - 0.5f);
+        var last = (int)MathF.Ceiling(to - 0.5f) - 1;
+        if (first + 0.5f - from < TooClose || from - (first - 0.5f) < TooClose) yield break;
+        if (to - (last + 0.5f) < TooClose || last + 1.5f - to < TooClose) yield break;
+        yield return (first, last);
     }
 
     private static string NextButton(RunningGame game) =>
