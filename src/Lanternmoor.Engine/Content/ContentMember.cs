@@ -45,6 +45,18 @@ internal sealed class ContentMember
     public static ContentMember? ForRecord(Type type, string name, out string problem) =>
         Find(type, name, requireMark: MarksAny(type), out problem);
 
+    /// <summary>
+    /// Every member content may set on a component class (<paramref name="isComponent"/>) or a
+    /// record class, found by name exactly as a scene file's field would be (the reference of
+    /// the content fields is checked against this).
+    /// </summary>
+    public static IEnumerable<ContentMember> AllFor(Type type, bool isComponent)
+    {
+        var requireMark = isComponent || MarksAny(type);
+        foreach (var name in Names(requireMark, type).Distinct())
+            if (Find(type, name, requireMark, out _) is { } member) yield return member;
+    }
+
     /// <summary>Every name content may set on the type, for suggestions in error messages.</summary>
     private static IEnumerable<string> Names(bool requireMark, Type type)
     {

@@ -184,7 +184,8 @@ internal sealed class ValueReader
         }
     }
 
-    private static bool IsRecord(Type type) =>
+    /// <summary>A plain class content writes as a mapping of its fields.</summary>
+    internal static bool IsRecord(Type type) =>
         type.IsClass && !type.IsAbstract && !type.IsGenericTypeDefinition && type.GetConstructor(Type.EmptyTypes) != null
         && !typeof(Delegate).IsAssignableFrom(type) && type != typeof(object)
         && !typeof(IEnumerable).IsAssignableFrom(type) && type.Namespace?.StartsWith("System", StringComparison.Ordinal) != true
