@@ -35,15 +35,16 @@ public static class CommandRunner
         };
     }
 
+    /// <summary>--log-level chooses what reaches stderr; the log file and a play script's expect log still see every line.</summary>
     private static void SetUpLog(CommandLineOptions options)
     {
-        Log.MinimumLevel = options.LogLevel switch
+        var shown = options.LogLevel switch
         {
             "warning" => LogLevel.Warning,
             "error" => LogLevel.Error,
             _ => LogLevel.Info,
         };
-        Log.AddSink(new TextWriterLogSink(Console.Error));
+        Log.AddSink(new TextWriterLogSink(Console.Error, minimum: shown));
     }
 
     /// <summary>Reads the scene; a content error is printed (file, line, node, field) and null returned.</summary>
