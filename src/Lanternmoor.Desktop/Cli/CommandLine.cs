@@ -31,7 +31,7 @@ public static class CommandLine
           --data-dir DIR                  the folder for the save file and the log
           --log-level info|warning|error  the least important log lines shown
           --set KEY=VALUE                 override a setting
-          --window-size WxH               the window's size at start (default 1280x720)
+          --window-size WxH               the window's size at start (default 1280x720; not for check or a headless run)
           --help                          this text
         """;
 
