@@ -56,14 +56,7 @@ public sealed partial class Global
         var store = Store;
         if (!store.Exists) return;
         store.Delete();
-        hit_arr = NewFlags();
-        obj_arr = NewFlags();
-        obj_eff_arr1 = NewFlags();
-        seen_arr = NewFlags();
-        code_arr = NewFlags();
-        door_arr = NewFlags();
-        inv_arr = NewInventory();
-        resume = false;
+        ResetProgress();
         Log.Info("Data reset complete!");
     }
 

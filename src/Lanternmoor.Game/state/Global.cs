@@ -89,14 +89,7 @@ public sealed partial class Global : Component
     [ProgramStart]
     public static void RestoreDefaults()
     {
-        hit_arr = NewFlags();
-        obj_arr = NewFlags();
-        obj_eff_arr1 = NewFlags();
-        seen_arr = NewFlags();
-        code_arr = NewFlags();
-        door_arr = NewFlags();
-        inv_arr = NewInventory();
-        resume = false;
+        ResetProgress();
         inner1 = new(); inner2 = new(); inner3 = new(); inner4 = new(); inner5 = new();
         inner6 = new(); inner7 = new(); inner8 = new(); inner9 = new(); inner10 = new();
         inner_arr = NewInnerArr();
@@ -123,6 +116,19 @@ public sealed partial class Global : Component
         website_name = "";
         ad_json = false;
         ad_alert_val = false;
+    }
+
+    /// <summary>A new game's progress: six fresh flag arrays, four empty boxes, nothing to resume.</summary>
+    public static void ResetProgress()
+    {
+        hit_arr = NewFlags();
+        obj_arr = NewFlags();
+        obj_eff_arr1 = NewFlags();
+        seen_arr = NewFlags();
+        code_arr = NewFlags();
+        door_arr = NewFlags();
+        inv_arr = NewInventory();
+        resume = false;
     }
 
     public static bool[] NewFlags() => new bool[FlagCount];
