@@ -1,5 +1,4 @@
-using System.Globalization;
-using System.Text;
+using Lanternmoor.Tests.Support;
 
 namespace Lanternmoor.Tests.Game.Complete;
 
@@ -17,58 +16,33 @@ internal static class EndScene
 {
     public const int TemplateItems = 31;
 
-    public static string Yaml()
-    {
-        var template = new StringBuilder();
-        for (var i = 0; i < TemplateItems; i++)
-            template.Append(CultureInfo.InvariantCulture, $"            - {{ name: \"{i}\", active: false, sprite: {{ sprite: icon }}, components: [ Inventory_Script ] }}\n");
-        return $$"""
+    private static readonly SceneSound[] Sounds =
+    [
+        new("Bg_snd", "C4/1", Loop: true),
+        new("Gameover_snd", "E5/0.5"),
+        new("Dooropen_snd", "C5/0.01"),
+        new("Objhit_snd", "D5/0.01"),
+        new("iobj_remove_snd", "E5/0.01"),
+        new("Clk_snd", "E6/0.01"),
+    ];
+
+    public static string Yaml() => $$"""
 sprites:
   spot: { size: [100, 100] }
   face: { size: [60, 60] }
   icon: { size: [0.4, 0.4], shapes: [ { rect: [0, 0, 0.4, 0.4], fill: "#c9852e" } ] }
-sounds:
-  Bg_snd: { notes: "C4/1" }
-  Gameover_snd: { notes: "E5/0.5" }
-  Dooropen_snd: { notes: "C5/0.01" }
-  Objhit_snd: { notes: "D5/0.01" }
-  iobj_remove_snd: { notes: "E5/0.01" }
-  Clk_snd: { notes: "E6/0.01" }
+{{SceneParts.Sounds(Sounds)}}
 root:
   name: Game
   scale: [0.01, 0.01, 1]
   components:
-    - Global:
-        Canvas: ""
-        Custom_Script: ""
-        Boxes: inventory/Boxes
-        iBox: templates/iBox
-        zoom_container: zooms
-        Zoom_Touch: { node: Bg1/zoom4, component: Zoom_Touch }
-        testing: false
+{{SceneParts.Global("Bg1/zoom4", SceneParts.BarFields)}}
     - Custom_Script: { hit_eff: effects/hit, open_eff: effects/open }
-    - AudioManager:
-        sounds:
-          - { name: Bg_snd, clip: Bg_snd, loop: true }
-          - { name: Gameover_snd, clip: Gameover_snd }
-          - { name: Dooropen_snd, clip: Dooropen_snd }
-          - { name: Objhit_snd, clip: Objhit_snd }
-          - { name: iobj_remove_snd, clip: iobj_remove_snd }
-          - { name: Clk_snd, clip: Clk_snd }
+{{SceneParts.AudioManager(Sounds)}}
   children:
-    - { name: Title, active: false }
-    - { name: black, active: false }
-    - { name: Menu }
-    - name: effects
-      children:
-        - { name: hit, particles: { count: 3 } }
-        - { name: open, particles: { count: 3 } }
-    - name: templates
-      active: false
-      children:
-        - name: iBox
-          children:
-{{template}}
+{{SceneParts.TitleAndMenu}}
+{{SceneParts.Effects}}
+{{SceneParts.ItemTemplates(TemplateItems)}}
     - { name: Box, position: [570, 250] }
     - { name: complete, active: false, position: [0, 120, 5] }
     - name: Bg1
@@ -93,32 +67,8 @@ root:
           position: [-150, 150]
           sprite: { sprite: spot }
           components: [ Zoom_Touch ]
-    - name: inventory
-      active: false
-      children:
-        - { name: left_arw }
-        - { name: right_arw }
-        - name: i_btn
-          children:
-            - { name: ipanel_up, position: [570, 300] }
-            - { name: ipanel_down, position: [570, -300] }
-        - name: Boxes
-          position: [570, 200]
-          scale: [100, 100, 1]
-          components: [ box_add ]
-    - name: zooms
-      children:
-        - { name: bg, active: false }
-        - { name: ibg, active: false }
-        - name: zoom_close
-          active: false
-          position: [560, 300]
-          hitbox: { size: [0.8, 0.8] }
-          components: [ Click_fun ]
-        - name: skip
-          active: false
-          position: [540, -300]
-          hitbox: { size: [120, 60] }
+{{SceneParts.InventoryBar}}
+{{SceneParts.Zooms}}
         - name: zoom4
           active: false
           components: [ NumberLock: { answer: "1,", click_count: true } ]
@@ -136,5 +86,4 @@ root:
           components: [ UiButton: { target: GameComplete, component: GameComplete, operation: more_game } ]
     - { name: AndroidComplete, active: false }
 """;
-    }
 }

@@ -1,3 +1,5 @@
+using Lanternmoor.Tests.Support;
+
 namespace Lanternmoor.Tests.Game.Frame;
 
 /// <summary>
@@ -8,63 +10,13 @@ namespace Lanternmoor.Tests.Game.Frame;
 /// </summary>
 internal static class PuzzleScene
 {
-    private const string Template = """
-        sprites:
-          spot: { size: [100, 100] }
-          tile: { size: [80, 80] }
-          face: { size: [60, 60] }
-        sounds:
-          Clk_snd: { wave: square, notes: "E6/0.06" }
-          clk_snd: { wave: triangle, notes: "A5/0.05" }
-          Dooropen_snd: { wave: sine, notes: "C5/0.2" }
-          iobj_remove_snd: { wave: sine, notes: "G5/0.1" }
-        root:
-          name: Game
-          scale: [0.01, 0.01, 1]
-          components:
-            - Global:
-                Canvas: ""
-                zoom_container: zooms
-                Zoom_Touch: { node: Bg1/zoom%VIEW%, component: Zoom_Touch }
-                Boxes: inventory/Boxes
-            - AudioManager:
-                sounds:
-                  - { name: Clk_snd, clip: Clk_snd }
-                  - { name: clk_snd, clip: clk_snd }
-                  - { name: Dooropen_snd, clip: Dooropen_snd }
-                  - { name: iobj_remove_snd, clip: iobj_remove_snd }
-          children:
-            - name: Menu
-            - name: Bg1
-              children:
-                - name: zoom%VIEW%
-                  position: [-400, 0]
-                  sprite: { sprite: spot }
-                  components: [ Zoom_Touch ]
-                  children:
-                    - { name: panel }
-                    - { name: object, active: false }
-            - name: inventory
-              children:
-                - { name: left_arw }
-                - { name: right_arw }
-                - { name: Boxes }
-            - name: zooms
-              children:
-                - { name: bg, active: false }
-                - { name: ibg, active: false }
-                - name: zoom_close
-                  active: false
-                  position: [560, 300]
-                  hitbox: { size: [0.8, 0.8] }
-                  components: [ Click_fun ]
-                - name: skip
-                  active: false
-                  position: [540, -300]
-                  hitbox: { size: [120, 60] }
-        %PANEL%
-                - { name: inner1, active: false }
-        """;
+    private static readonly SceneSound[] Sounds =
+    [
+        new("Clk_snd", "E6/0.06", "square"),
+        new("clk_snd", "A5/0.05", "triangle"),
+        new("Dooropen_snd", "C5/0.2", "sine"),
+        new("iobj_remove_snd", "G5/0.1", "sine"),
+    ];
 
     /// <summary>
     /// The scene with <paramref name="panel"/> (the YAML list entry of the close-up's node
@@ -74,6 +26,23 @@ internal static class PuzzleScene
     {
         var lines = panel.Replace("\r\n", "\n").TrimEnd().Split('\n');
         var indented = string.Join("\n", lines.Select(l => "        " + l));
-        return Template.Replace("%PANEL%", indented).Replace("%VIEW%", view.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return $$"""
+            sprites:
+              spot: { size: [100, 100] }
+              tile: { size: [80, 80] }
+              face: { size: [60, 60] }
+            {{SceneParts.Sounds(Sounds)}}
+            root:
+              name: Game
+              scale: [0.01, 0.01, 1]
+              components:
+            {{SceneParts.Global($"Bg1/zoom{view}", "Boxes: inventory/Boxes")}}
+            {{SceneParts.AudioManager(Sounds)}}
+              children:
+            {{SceneParts.HotSpotRoom(view)}}
+            {{SceneParts.Zooms}}
+            {{indented}}
+                    - { name: inner1, active: false }
+            """;
     }
 }

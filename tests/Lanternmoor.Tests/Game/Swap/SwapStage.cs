@@ -20,71 +20,14 @@ namespace Lanternmoor.Tests.Game.Swap;
 /// </summary>
 internal sealed class SwapStage : IDisposable
 {
-    private const string Template = """
-        sprites:
-          spot: { size: [100, 100] }
-          tile: { size: [80, 80] }
-          ghost: { size: [80, 80] }
-        sounds:
-          clk_snd: { wave: square, notes: "E6/0.06" }
-          wrong_clk_snd: { wave: square, notes: "C3/0.1" }
-          move_btn_snd: { wave: sine, notes: "A5/0.08" }
-          Dooropen_snd: { wave: sine, notes: "C5/0.2" }
-          iobj_remove_snd: { wave: sine, notes: "G5/0.1" }
-        root:
-          name: Game
-          scale: [0.01, 0.01, 1]
-          components:
-            - Global:
-                Canvas: ""
-                zoom_container: zooms
-                Zoom_Touch: { node: Bg1/zoom1, component: Zoom_Touch }
-                MobileAds_Script: { node: ads, component: AdsProbe }
-                Move_effect_template: %GHOST%
-            - AudioManager:
-                sounds:
-                  - { name: clk_snd, clip: clk_snd }
-                  - { name: wrong_clk_snd, clip: wrong_clk_snd }
-                  - { name: move_btn_snd, clip: move_btn_snd }
-                  - { name: Dooropen_snd, clip: Dooropen_snd }
-                  - { name: iobj_remove_snd, clip: iobj_remove_snd }
-          children:
-            - { name: ads, components: [ AdsProbe ] }
-            - name: templates
-              active: false
-              children:
-                - { name: ghost, sprite: { sprite: ghost, color: "#ffe0a0" } }
-            - name: Menu
-            - name: Bg1
-              children:
-                - name: zoom1
-                  position: [-400, 0]
-                  sprite: { sprite: spot }
-                  components: [ Zoom_Touch ]
-                  children:
-                    - { name: panel }
-                    - { name: object, active: false }
-            - name: inventory
-              children:
-                - { name: left_arw }
-                - { name: right_arw }
-                - { name: Boxes }
-            - name: zooms
-              children:
-                - { name: bg, active: false }
-                - { name: ibg, active: false }
-                - name: zoom_close
-                  active: false
-                  position: [560, 300]
-                  hitbox: { size: [0.8, 0.8] }
-                  components: [ Click_fun ]
-                - name: skip
-                  active: false
-                  position: [540, -300]
-                  hitbox: { size: [120, 60] }
-        %PANEL%
-                - { name: inner1, active: false }
-        """;
+    private static readonly SceneSound[] Sounds =
+    [
+        new("clk_snd", "E6/0.06", "square"),
+        new("wrong_clk_snd", "C3/0.1", "square"),
+        new("move_btn_snd", "A5/0.08", "sine"),
+        new("Dooropen_snd", "C5/0.2", "sine"),
+        new("iobj_remove_snd", "G5/0.1", "sine"),
+    ];
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "lanternmoor-swap-" + Guid.NewGuid().ToString("N"));
 
@@ -94,12 +37,38 @@ internal sealed class SwapStage : IDisposable
     {
         Directory.CreateDirectory(_folder);
         Platform = new GamePlatform { Kind = kind, DataDirectory = _folder };
-        var indented = string.Join("\n", panelYaml.Replace("\r\n", "\n").TrimEnd().Split('\n').Select(l => "        " + l));
-        var yaml = Template.Replace("%PANEL%", indented).Replace("%GHOST%", ghost ? "templates/ghost" : "~");
-        var session = new GameSession(TestScenes.Load(yaml), TestScenes.Registry(), services: s => s.Set(Platform));
+        var session = new GameSession(TestScenes.Load(Yaml(panelYaml, ghost)), TestScenes.Registry(), services: s => s.Set(Platform));
         Scene = session.Scene;
         Driver = new PointerDriver(session);
         Driver.Step();
+    }
+
+    private static string Yaml(string panelYaml, bool ghost)
+    {
+        var indented = string.Join("\n", panelYaml.Replace("\r\n", "\n").TrimEnd().Split('\n').Select(l => "        " + l));
+        return $$"""
+            sprites:
+              spot: { size: [100, 100] }
+              tile: { size: [80, 80] }
+              ghost: { size: [80, 80] }
+            {{SceneParts.Sounds(Sounds)}}
+            root:
+              name: Game
+              scale: [0.01, 0.01, 1]
+              components:
+            {{SceneParts.Global("Bg1/zoom1", "MobileAds_Script: { node: ads, component: AdsProbe }", "Move_effect_template: " + (ghost ? "templates/ghost" : "~"))}}
+            {{SceneParts.AudioManager(Sounds)}}
+              children:
+                - { name: ads, components: [ AdsProbe ] }
+                - name: templates
+                  active: false
+                  children:
+                    - { name: ghost, sprite: { sprite: ghost, color: "#ffe0a0" } }
+            {{SceneParts.HotSpotRoom(1)}}
+            {{SceneParts.Zooms}}
+            {{indented}}
+                    - { name: inner1, active: false }
+            """;
     }
 
     public GameScene Scene { get; }

@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Text;
 using Lanternmoor.Engine.Hosting;
 using Lanternmoor.Engine.Scene;
 using Lanternmoor.Game.services;
@@ -115,52 +113,36 @@ internal sealed class UseRoom : IDisposable
         Driver.Step(2);
     }
 
-    private static string Yaml(int hitType, HitScript.MyEnum moveType)
-    {
-        var template = new StringBuilder();
-        for (var i = 0; i < TemplateItems; i++)
-            template.Append(CultureInfo.InvariantCulture, $"            - {{ name: \"{i}\", active: false, sprite: {{ sprite: icon }}, components: [ Inventory_Script ] }}\n");
-        return $$"""
+    private static readonly SceneSound[] Sounds =
+    [
+        new("Dooropen_snd", "C5/0.01"),
+        new("Objhit_snd", "D5/0.01"),
+        new("iobj_remove_snd", "E5/0.01"),
+        new("Bg_snd", "F5/0.01"),
+    ];
+
+    private static string Yaml(int hitType, HitScript.MyEnum moveType) => $$"""
 sprites:
   chip: { size: [40, 40], shapes: [ { rect: [0, 0, 40, 40], fill: "#f2b45a" } ] }
   icon: { size: [0.4, 0.4], shapes: [ { rect: [0, 0, 0.4, 0.4], fill: "#c9852e" } ] }
-sounds:
-  Dooropen_snd: { notes: "C5/0.01" }
-  Objhit_snd: { notes: "D5/0.01" }
-  iobj_remove_snd: { notes: "E5/0.01" }
-  Bg_snd: { notes: "F5/0.01" }
+{{SceneParts.Sounds(Sounds)}}
 root:
   name: Game
   scale: [0.01, 0.01, 1]
   components:
     - Global: { Canvas: "", Custom_Script: "", Boxes: inventory/Boxes, iBox: templates/iBox, zoom_container: zoom_container, testing: false }
     - Custom_Script: { hit_eff: effects/hit, open_eff: effects/open }
-    - AudioManager:
-        sounds:
-          - { name: Dooropen_snd, clip: Dooropen_snd }
-          - { name: Objhit_snd, clip: Objhit_snd }
-          - { name: iobj_remove_snd, clip: iobj_remove_snd }
-          - { name: Bg_snd, clip: Bg_snd }
+{{SceneParts.AudioManager(Sounds)}}
   children:
-    - { name: Title, active: false }
-    - { name: black, active: false }
-    - { name: Menu }
+{{SceneParts.TitleAndMenu}}
     - name: zoom_container
       components: [ Container_Zoom: { inner1: "9,16" } ]
       children:
         - { name: zoom_close, active: false }
         - { name: ibg, active: false }
         - { name: inner1, active: false }
-    - name: effects
-      children:
-        - { name: hit, particles: { count: 3 } }
-        - { name: open, particles: { count: 3 } }
-    - name: templates
-      active: false
-      children:
-        - name: iBox
-          children:
-{{template}}
+{{SceneParts.Effects}}
+{{SceneParts.ItemTemplates(TemplateItems)}}
     - name: Bg1
       children:
         - { name: cover }
@@ -243,19 +225,6 @@ root:
           components: [ Door_script: { zooming: true, moveY: 30 } ]
           children:
             - { name: panel }
-    - name: inventory
-      active: false
-      children:
-        - { name: left_arw }
-        - { name: right_arw }
-        - name: i_btn
-          children:
-            - { name: ipanel_up, position: [570, 300] }
-            - { name: ipanel_down, position: [570, -300] }
-        - name: Boxes
-          position: [570, 200]
-          scale: [100, 100, 1]
-          components: [ box_add ]
+{{SceneParts.InventoryBar}}
 """;
-    }
 }

@@ -1,3 +1,5 @@
+using Lanternmoor.Tests.Support;
+
 namespace Lanternmoor.Tests.Game.Views;
 
 /// <summary>
@@ -7,30 +9,25 @@ namespace Lanternmoor.Tests.Game.Views;
 /// </summary>
 internal static class ViewScene
 {
-    public const string Yaml = """
+    private static readonly SceneSound[] Sounds =
+    [
+        new("Clk_snd", "E6/0.06", "square"),
+        new("Bg_snd", "C4/1", "sine", Loop: true),
+    ];
+
+    public static readonly string Yaml = $$"""
         sprites:
           spot: { size: [100, 100] }
           pointer: { size: [8, 8] }
           hand: { size: [8, 8] }
-        sounds:
-          Clk_snd: { wave: square, notes: "E6/0.06" }
-          Bg_snd: { wave: sine, notes: "C4/1" }
+        {{SceneParts.Sounds(Sounds)}}
         root:
           name: Game
           scale: [0.01, 0.01, 1]
           components:
-            - Global:
-                Canvas: ""
-                zoom_container: zooms
-                Custom_Script: ""
-                Zoom_Touch: { node: Bg1/zoom1, component: Zoom_Touch }
-                walkthrough: "https://scene.example.org/walkthrough"
-                android: "https://scene.example.org/store"
+        {{SceneParts.Global("Bg1/zoom1", "Custom_Script: \"\"", "walkthrough: \"https://scene.example.org/walkthrough\"", "android: \"https://scene.example.org/store\"")}}
             - Custom_Script: { cursor_arr: [pointer, hand], hotSpot: [1, 2], open_eff: effect }
-            - AudioManager:
-                sounds:
-                  - { name: Clk_snd, clip: Clk_snd }
-                  - { name: Bg_snd, clip: Bg_snd, loop: true }
+        {{SceneParts.AudioManager(Sounds)}}
           children:
             - name: effect
               particles: { count: 2 }
