@@ -7,33 +7,36 @@ namespace Lanternmoor.Tests.Window;
 /// virtual X server (Xvfb) started for them and stopped afterwards. When neither is there the
 /// window tests are skipped, with <see cref="MissingReason"/> saying why.
 /// </summary>
-public sealed class DisplayFixture : IDisposable
+public class DisplayFixture : IDisposable
 {
     private readonly Process? _xvfb;
 
-    public DisplayFixture()
+    public DisplayFixture() : this(Choose(), "1280x720x24")
     {
-        var current = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(current))
+    }
+
+    /// <param name="screen">The Xvfb screen, width x height x depth, when a server is started.</param>
+    protected DisplayFixture(DisplayChoice choice, string screen)
+    {
+        if (choice.MissingReason != null)
         {
-            Display = current;
+            MissingReason = choice.MissingReason;
             return;
         }
-        var xvfb = FindOnPath("Xvfb");
-        if (xvfb == null)
+        if (choice.Xvfb == null)
         {
-            MissingReason = "no DISPLAY is set and Xvfb is not installed (apt-get install xvfb) to make one";
+            Display = choice.Display;
             return;
         }
         // -displayfd makes the server pick a free display and print its number once it takes
         // connections; -noreset keeps it from resetting (and refusing a moment) between test runs.
-        var start = new ProcessStartInfo(xvfb)
+        var start = new ProcessStartInfo(choice.Xvfb)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset" }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", screen, "-nolisten", "tcp", "-noreset" }) start.ArgumentList.Add(a);
         _xvfb = Process.Start(start);
         if (_xvfb == null)
         {
@@ -52,15 +55,25 @@ public sealed class DisplayFixture : IDisposable
         Stop();
     }
 
-    /// <summary>The DISPLAY value for the program under test (null: the system's own, off Linux).</summary>
+    /// <summary>The DISPLAY value for the program under test (null: the system's own off Linux, or none when <see cref="MissingReason"/> is set).</summary>
     public string? Display { get; }
 
     public string? MissingReason { get; }
 
-    private static string? FindOnPath(string name) =>
+    protected static string? FindOnPath(string name) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
             .Select(dir => Path.Combine(dir, name))
             .FirstOrDefault(File.Exists);
+
+    private static DisplayChoice Choose()
+    {
+        var current = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(current)) return new(Display: current);
+        var xvfb = FindOnPath("Xvfb");
+        return xvfb == null
+            ? new(MissingReason: "no DISPLAY is set and Xvfb is not installed (apt-get install xvfb) to make one")
+            : new(Xvfb: xvfb);
+    }
 
     private void Stop()
     {
@@ -76,5 +89,9 @@ public sealed class DisplayFixture : IDisposable
         _xvfb.Dispose();
     }
 
-    public void Dispose() => Stop();
+    public void Dispose()
+    {
+        Stop();
+        GC.SuppressFinalize(this);
+    }
 }
