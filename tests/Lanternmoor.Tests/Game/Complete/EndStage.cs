@@ -13,25 +13,18 @@ namespace Lanternmoor.Tests.Game.Complete;
 /// of the chosen kind with recording services and a temporary data folder, the music on and the
 /// inventory bar shown with the given items.
 /// </summary>
-internal sealed class EndStage : IDisposable
+internal sealed class EndStage : PlayStage
 {
     public const string PortalUrl = "https://portal.example.org/";
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "lanternmoor-end-" + Guid.NewGuid().ToString("N"));
-
     public EndStage(PlatformKind kind = PlatformKind.Other, params int[] items)
-    {
-        Directory.CreateDirectory(_folder);
-        Platform = new GamePlatform
+        : base("end", EndScene.Yaml(), folder => new GamePlatform
         {
             Kind = kind,
-            DataDirectory = _folder,
+            DataDirectory = folder,
             Settings = new GameSettings(new Dictionary<string, string> { [SettingKeys.PortalUrl] = PortalUrl }),
-        };
-        var session = new GameSession(TestScenes.Load(EndScene.Yaml()), TestScenes.Registry(), services: s => s.Set(Platform));
-        Scene = session.Scene;
-        Driver = new PointerDriver(session);
-        Driver.Step();
+        })
+    {
         Global.inv_arr.AddRange(items);
         Node("Box").SetActive(true);
         Node("inventory").SetActive(true);
@@ -40,30 +33,12 @@ internal sealed class EndStage : IDisposable
         Driver.Step(2);
     }
 
-    public GameScene Scene { get; }
-    public PointerDriver Driver { get; }
-    public GamePlatform Platform { get; }
-
-    public Global Global => Scene.Root.GetComponent<Global>()!;
-    public RecordingBrowser Browser => (RecordingBrowser)Platform.Browser;
-    public List<string> Played => ((SilentAudioBackend)Scene.Audio.Backend).Played;
     public bool MusicPlaying => Node("sound Bg_snd").Audio!.IsPlaying;
     public double Now => Scene.Clock.Time;
-
-    public SceneNode Node(string path) => Driver.Node(path);
-
-    /// <summary>The node's own active flag.</summary>
-    public bool Shown(string path) => Node(path).ActiveSelf;
 
     /// <summary>The item node of <paramref name="item"/> in the bar.</summary>
     public SceneNode Item(int item) =>
         Node("inventory/Boxes").Children.Select(b => b.GetChild(item)).First(c => c is { ActiveSelf: true })!;
-
-    /// <summary>Steps frames until the game clock has reached <paramref name="time"/> seconds.</summary>
-    public void WaitUntil(double time)
-    {
-        while (Scene.Clock.Time < time) Driver.Step();
-    }
 
     /// <summary>Steps frames until <paramref name="condition"/> holds, for at most <paramref name="seconds"/> of game time.</summary>
     public void StepUntil(Func<bool> condition, float seconds)
@@ -73,18 +48,6 @@ internal sealed class EndStage : IDisposable
         {
             Assert.True(Scene.Clock.Time < end, "the condition did not come true in time");
             Driver.Step();
-        }
-    }
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // The temp folder is cleaned up eventually anyway.
         }
     }
 }

@@ -13,7 +13,7 @@ namespace Lanternmoor.Tests.Game.Complete;
 /// four game buttons show a 160 × 160 frame picture; "more" and "social" are bound to the
 /// maker's pages. The page is inactive until <see cref="Open"/>, as it is until the game ends.
 /// </summary>
-internal sealed class PageStage : IDisposable
+internal sealed class PageStage : PlayStage
 {
     public const string PortalUrl = "https://portal.example.org/";
     public const string SocialUrl = "https://social.example.net/maker";
@@ -49,45 +49,35 @@ internal sealed class PageStage : IDisposable
                   components: [ UiButton: { target: GameComplete, component: GameComplete, operation: fb_fun } ]
         """;
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "lanternmoor-page-" + Guid.NewGuid().ToString("N"));
-
     /// <param name="documentUrl">The more-games address in the settings; null leaves the setting out.</param>
     public PageStage(IWebClient web, string? documentUrl, PlatformKind kind = PlatformKind.Other)
+        : base("page", Yaml, folder => new GamePlatform
+        {
+            Kind = kind,
+            DataDirectory = folder,
+            Settings = new GameSettings(PageSettings(documentUrl)),
+            Web = web,
+        })
     {
-        Directory.CreateDirectory(_folder);
+        Frame = Button(1).Sprite!.Sprite!;
+    }
+
+    private static Dictionary<string, string> PageSettings(string? documentUrl)
+    {
         var settings = new Dictionary<string, string>
         {
             [SettingKeys.PortalUrl] = PortalUrl,
             [SettingKeys.SocialUrl] = SocialUrl,
         };
         if (documentUrl != null) settings[SettingKeys.MoreGamesUrl] = documentUrl;
-        Platform = new GamePlatform
-        {
-            Kind = kind,
-            DataDirectory = _folder,
-            Settings = new GameSettings(settings),
-            Web = web,
-        };
-        var session = new GameSession(TestScenes.Load(Yaml), TestScenes.Registry(), services: s => s.Set(Platform));
-        Scene = session.Scene;
-        Driver = new PointerDriver(session);
-        Driver.Step();
-        Frame = Button(1).Sprite!.Sprite!;
+        return settings;
     }
-
-    public GameScene Scene { get; }
-    public PointerDriver Driver { get; }
-    public GamePlatform Platform { get; }
 
     /// <summary>The picture the content gives every game button.</summary>
     public SpriteAsset Frame { get; }
 
-    public Global Global => Scene.Root.GetComponent<Global>()!;
     public GameComplete Page => Node("GameComplete").GetComponent<GameComplete>()!;
-    public RecordingBrowser Browser => (RecordingBrowser)Platform.Browser;
     public RecordingHostPage HostPage => (RecordingHostPage)Platform.Page;
-
-    public SceneNode Node(string path) => Driver.Node(path);
 
     public SceneNode Button(int number) => Node("GameComplete/game" + number);
 
@@ -121,17 +111,5 @@ internal sealed class PageStage : IDisposable
     {
         Driver.Click("GameComplete/" + name);
         return this;
-    }
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // The temp folder is cleaned up eventually anyway.
-        }
     }
 }

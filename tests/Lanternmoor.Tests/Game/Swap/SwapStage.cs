@@ -18,7 +18,7 @@ namespace Lanternmoor.Tests.Game.Swap;
 /// sounds, the ghost template (kept in a hidden container) and a stand-in for the phone ads.
 /// Started as a game with the statics at their defaults and a temporary data folder.
 /// </summary>
-internal sealed class SwapStage : IDisposable
+internal sealed class SwapStage : PlayStage
 {
     private static readonly SceneSound[] Sounds =
     [
@@ -29,18 +29,11 @@ internal sealed class SwapStage : IDisposable
         new("iobj_remove_snd", "G5/0.1", "sine"),
     ];
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "lanternmoor-swap-" + Guid.NewGuid().ToString("N"));
-
     /// <param name="panelYaml">The close-up node "zoom1" as a YAML list entry written from column 0 (see <see cref="SwapPanel"/>).</param>
     /// <param name="ghost">Whether Global names the ghost template.</param>
     public SwapStage(string panelYaml, PlatformKind kind = PlatformKind.Other, bool ghost = true)
+        : base("swap", Yaml(panelYaml, ghost), folder => new GamePlatform { Kind = kind, DataDirectory = folder })
     {
-        Directory.CreateDirectory(_folder);
-        Platform = new GamePlatform { Kind = kind, DataDirectory = _folder };
-        var session = new GameSession(TestScenes.Load(Yaml(panelYaml, ghost)), TestScenes.Registry(), services: s => s.Set(Platform));
-        Scene = session.Scene;
-        Driver = new PointerDriver(session);
-        Driver.Step();
     }
 
     private static string Yaml(string panelYaml, bool ghost)
@@ -71,18 +64,9 @@ internal sealed class SwapStage : IDisposable
             """;
     }
 
-    public GameScene Scene { get; }
-    public PointerDriver Driver { get; }
-    public GamePlatform Platform { get; }
-
-    public Global Global => Scene.Root.GetComponent<Global>()!;
     public Swap_All_in_One Board => Node("zooms/zoom1").GetComponent<Swap_All_in_One>()!;
     public SceneNode Panel => Node("zooms/zoom1");
-    public RecordingMobileServices Mobile => (RecordingMobileServices)Platform.Mobile;
-    public List<string> Played => ((SilentAudioBackend)Scene.Audio.Backend).Played;
     public int Interstitials => Node("ads").GetComponent<AdsProbe>()!.interstitials;
-
-    public SceneNode Node(string path) => Driver.Node(path);
 
     public SceneNode Tile(int i) => Node("zooms/zoom1/b" + i.ToString(CultureInfo.InvariantCulture));
 
@@ -97,8 +81,6 @@ internal sealed class SwapStage : IDisposable
 
     /// <summary>The ghosts of the trail under the board.</summary>
     public List<SceneNode> Ghosts => Panel.Children.Where(c => c.Name == "ghost").ToList();
-
-    public bool Shown(string path) => Node(path).ActiveSelf;
 
     /// <summary>Opens the close-up through its hot spot in the room, as the player does.</summary>
     public PointerDriver OpenView() => Driver.Click("Bg1/zoom1");
@@ -130,17 +112,5 @@ internal sealed class SwapStage : IDisposable
         var n = 1;
         foreach (var child in node.Children) n += Count(child);
         return n;
-    }
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // The temp folder is cleaned up eventually anyway.
-        }
     }
 }
