@@ -15,41 +15,19 @@ namespace Lanternmoor.Bench;
 /// its number) and an inventory bar holding items 1 … 40 after the four empty boxes of a new
 /// game. Item 40 is the newest, in the top box; its target "board40" is the grid's last but ten.
 /// </summary>
-internal sealed class ItemUseRoom : IDisposable
+internal sealed class ItemUseRoom : BenchRoom
 {
     public const int Targets = 50;
     public const int Items = 40;
-    public const float FrameSeconds = 1f / 60f;
-
-    private static readonly ComponentRegistry Registry = new(typeof(Global).Assembly);
     private static readonly string SceneText = Yaml();
 
-    private readonly string _folder;
-
     public ItemUseRoom(string? folder = null)
+        : base(SceneText, "bench.yaml", folder)
     {
-        _folder = folder ?? Path.Combine(Path.GetTempPath(), "lanternmoor-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_folder);
-        var loaded = SceneLoader.LoadText(SceneText, "bench.yaml", AppContext.BaseDirectory, Registry);
-        Session = new GameSession(loaded, Registry, services: s => s.Set(new GamePlatform { DataDirectory = _folder }));
-        Step(FrameInput.At(Vector2.Zero));
         for (var i = 1; i <= Items; i++) Global.inv_arr.Add(i);
         Scene.Root.Find("inventory")!.SetActive(true);
         Step(FrameInput.At(Vector2.Zero));
         Step(FrameInput.At(Vector2.Zero));
-    }
-
-    public GameSession Session { get; }
-    public GameScene Scene => Session.Scene;
-    public string Folder => _folder;
-
-    public void Step(in FrameInput input) => Scene.Step(FrameSeconds, input);
-
-    /// <summary>The centre of a node's hitbox on the design screen.</summary>
-    public Vector2 ScreenOf(string path)
-    {
-        var node = Scene.Root.Find(path) ?? throw new InvalidOperationException($"no node {path}");
-        return Scene.Camera.WorldToScreen(node.Hitbox!.WorldBounds.Center);
     }
 
     /// <summary>The newest item in the bar (the top box).</summary>
@@ -61,17 +39,6 @@ internal sealed class ItemUseRoom : IDisposable
     }
 
     public Vector2 ScreenOf(SceneNode node) => Scene.Camera.WorldToScreen(node.Hitbox!.WorldBounds.Center);
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
 
     private static string Yaml()
     {

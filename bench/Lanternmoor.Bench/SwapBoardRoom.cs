@@ -19,28 +19,22 @@ namespace Lanternmoor.Bench;
 /// neighbour, let go, then wait out the move and its check. The answer is the board mirrored,
 /// which those two moves never reach, so the view stays open.
 /// </summary>
-internal sealed class SwapBoardRoom : IDisposable
+internal sealed class SwapBoardRoom : BenchRoom
 {
     public const int Tiles = 16;
     public const int Columns = 4;
-    public const float FrameSeconds = 1f / 60f;
 
     /// <summary>Frames of one move: two clicks, the 0.3 s move and its check 0.1 s later, and a little slack.</summary>
     public const int FramesPerMove = 28;
 
-    private static readonly ComponentRegistry Registry = new(typeof(Global).Assembly);
     private static readonly string SceneText = Yaml();
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "lanternmoor-bench-" + Guid.NewGuid().ToString("N"));
     private readonly FrameInput[] _cycle;
     private int _next;
 
     public SwapBoardRoom()
+        : base(SceneText, "swap-bench.yaml")
     {
-        Directory.CreateDirectory(_folder);
-        var loaded = SceneLoader.LoadText(SceneText, "swap-bench.yaml", AppContext.BaseDirectory, Registry);
-        Session = new GameSession(loaded, Registry, services: s => s.Set(new GamePlatform { DataDirectory = _folder }));
-        Step(FrameInput.At(Vector2.Zero));
         // What the hot spot of a close-up does when it opens one.
         Global.current_zoom = 1;
         Global.zoom = true;
@@ -57,11 +51,7 @@ internal sealed class SwapBoardRoom : IDisposable
         for (var i = 4; i < FramesPerMove; i++) _cycle[i] = FrameInput.At(b);
     }
 
-    public GameSession Session { get; }
-    public GameScene Scene => Session.Scene;
     public Swap_All_in_One Board => Scene.Root.Find("zooms/zoom1")!.GetComponent<Swap_All_in_One>()!;
-
-    public void Step(in FrameInput input) => Scene.Step(FrameSeconds, input);
 
     /// <summary>The next frame of the scripted player.</summary>
     public void NextFrame()
@@ -89,19 +79,6 @@ internal sealed class SwapBoardRoom : IDisposable
         var children = node.Children;
         for (var i = 0; i < children.Count; i++) n += Count(children[i]);
         return n;
-    }
-
-    private Vector2 ScreenOf(string path) => Scene.Camera.WorldToScreen(Scene.Root.Find(path)!.Hitbox!.WorldBounds.Center);
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
     }
 
     private static string Yaml()

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Lanternmoor.Engine.Content;
+using Lanternmoor.Engine.Hosting;
+using Lanternmoor.Engine.Input;
+using Lanternmoor.Engine.Scene;
+using Lanternmoor.Game.services;
+using Lanternmoor.Game.state;
+
+namespace Lanternmoor.Bench;
+
+/// <summary>
+/// A benchmark scene started as a game with the game's components, saving into a data folder
+/// of its own (removed on dispose), one still frame stepped so every component has started.
+/// </summary>
+internal abstract class BenchRoom : IDisposable
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    private static readonly ComponentRegistry Registry = new(typeof(Global).Assembly);
+
+    private readonly string _folder;
+
+    /// <param name="fileName">What errors call the scene.</param>
+    /// <param name="folder">The data folder; null makes a fresh one.</param>
+    protected BenchRoom(string sceneText, string fileName, string? folder = null)
+    {
+        _folder = folder ?? Path.Combine(Path.GetTempPath(), "lanternmoor-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(_folder);
+        var loaded = SceneLoader.LoadText(sceneText, fileName, AppContext.BaseDirectory, Registry);
+        Session = new GameSession(loaded, Registry, services: s => s.Set(new GamePlatform { DataDirectory = _folder }));
+        Step(FrameInput.At(Vector2.Zero));
+    }
+
+    public GameSession Session { get; }
+    public GameScene Scene => Session.Scene;
+    public string Folder => _folder;
+
+    public void Step(in FrameInput input) => Scene.Step(FrameSeconds, input);
+
+    /// <summary>The centre of a node's hitbox on the design screen.</summary>
+    public Vector2 ScreenOf(string path)
+    {
+        var node = Scene.Root.Find(path) ?? throw new InvalidOperationException($"no node {path}");
+        return Scene.Camera.WorldToScreen(node.Hitbox!.WorldBounds.Center);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
