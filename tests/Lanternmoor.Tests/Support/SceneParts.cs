@@ -111,6 +111,21 @@ internal static class SceneParts
                   components: [ box_add ]
         """;
 
+    /// <summary>
+    /// The room's final target "board9" at (200, -250), a child of "Bg1" (at eight spaces): it
+    /// takes item 30 and its "char" grows to twice its size.
+    /// </summary>
+    public const string FinalTarget = """
+                - name: board9
+                  position: [200, -250]
+                  hitbox: { size: [120, 120] }
+                  components: [ HitScript: { hit_arr: [30], char_scale: 2 } ]
+                  children:
+                    - { name: panel }
+                    - { name: object, active: false }
+                    - { name: char, active: false }
+        """;
+
     /// <summary>The hidden "templates" with the item box "iBox" holding items "0" … <paramref name="items"/> - 1, each an "icon" sprite.</summary>
     public static string ItemTemplates(int items)
     {

@@ -47,14 +47,7 @@ root:
     - { name: complete, active: false, position: [0, 120, 5] }
     - name: Bg1
       children:
-        - name: board9
-          position: [200, -250]
-          hitbox: { size: [120, 120] }
-          components: [ HitScript: { hit_arr: [30], char_scale: 2 } ]
-          children:
-            - { name: panel }
-            - { name: object, active: false }
-            - { name: char, active: false }
+{{SceneParts.FinalTarget}}
         - name: zoom4
           position: [-400, 0]
           sprite: { sprite: spot }

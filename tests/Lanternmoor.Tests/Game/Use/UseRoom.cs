@@ -192,14 +192,7 @@ root:
             - name: panel
               animator: { clips: { spring: { tracks: [ { property: rotation, keys: [[0, 0], [0.5, 30]] } ] } } }
             - { name: object, active: false }
-        - name: board9
-          position: [200, -250]
-          hitbox: { size: [120, 120] }
-          components: [ HitScript: { hit_arr: [30], char_scale: 2 } ]
-          children:
-            - { name: panel }
-            - { name: object, active: false }
-            - { name: char, active: false }
+{{SceneParts.FinalTarget}}
         - name: board5
           position: [-100, -250]
           hitbox: { size: [120, 120] }
