@@ -1,13 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Lanternmoor.Engine.Content;
-using Lanternmoor.Engine.Hosting;
 using Lanternmoor.Engine.Input;
 using Lanternmoor.Engine.Scene;
 using Lanternmoor.Game.puzzles.frame;
 using Lanternmoor.Game.puzzles.swap;
-using Lanternmoor.Game.services;
 using Lanternmoor.Game.state;
 
 namespace Lanternmoor.Bench;

@@ -1,5 +1,3 @@
-using Lanternmoor.Engine.Audio;
-using Lanternmoor.Engine.Hosting;
 using Lanternmoor.Engine.Platform;
 using Lanternmoor.Engine.Scene;
 using Lanternmoor.Game.services;

@@ -1,9 +1,7 @@
 using Lanternmoor.Engine.Assets;
-using Lanternmoor.Engine.Hosting;
 using Lanternmoor.Engine.Platform;
 using Lanternmoor.Engine.Scene;
 using Lanternmoor.Game.services;
-using Lanternmoor.Game.state;
 using Lanternmoor.Tests.Support;
 
 namespace Lanternmoor.Tests.Game.Complete;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Lanternmoor.Engine.Audio;
 using Lanternmoor.Engine.Hosting;
 using Lanternmoor.Engine.Platform;
 using Lanternmoor.Engine.Scene;

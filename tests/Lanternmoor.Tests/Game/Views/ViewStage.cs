@@ -1,10 +1,7 @@
 using Lanternmoor.Engine.Audio;
 using Lanternmoor.Engine.Hosting;
 using Lanternmoor.Engine.Platform;
-using Lanternmoor.Engine.Scene;
 using Lanternmoor.Game.services;
-using Lanternmoor.Game.state;
-using Lanternmoor.Game.state.save;
 using Lanternmoor.Tests.Support;
 
 namespace Lanternmoor.Tests.Game.Views;
