@@ -11,6 +11,14 @@ namespace Lanternmoor.Tests.Support;
 /// </summary>
 internal static class SceneParts
 {
+    /// <summary>The root "Game", scaled 0.01 so positions are screen pixels, up to its list of components.</summary>
+    public const string Root = """
+        root:
+          name: Game
+          scale: [0.01, 0.01, 1]
+          components:
+        """;
+
     /// <summary>The scene's sound table: one synthesized clip per sound.</summary>
     public static string Sounds(params SceneSound[] sounds)
     {

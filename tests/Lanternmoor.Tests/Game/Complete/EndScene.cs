@@ -32,10 +32,7 @@ sprites:
   face: { size: [60, 60] }
   icon: { size: [0.4, 0.4], shapes: [ { rect: [0, 0, 0.4, 0.4], fill: "#c9852e" } ] }
 {{SceneParts.Sounds(Sounds)}}
-root:
-  name: Game
-  scale: [0.01, 0.01, 1]
-  components:
+{{SceneParts.Root}}
 {{SceneParts.Global("Bg1/zoom4", SceneParts.BarFields)}}
     - Custom_Script: { hit_eff: effects/hit, open_eff: effects/open }
 {{SceneParts.AudioManager(Sounds)}}

@@ -32,10 +32,7 @@ internal static class PuzzleScene
               tile: { size: [80, 80] }
               face: { size: [60, 60] }
             {{SceneParts.Sounds(Sounds)}}
-            root:
-              name: Game
-              scale: [0.01, 0.01, 1]
-              components:
+            {{SceneParts.Root}}
             {{SceneParts.Global($"Bg1/zoom{view}", "Boxes: inventory/Boxes")}}
             {{SceneParts.AudioManager(Sounds)}}
               children:

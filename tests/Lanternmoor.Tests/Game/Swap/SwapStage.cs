@@ -44,10 +44,7 @@ internal sealed class SwapStage : PlayStage
               tile: { size: [80, 80] }
               ghost: { size: [80, 80] }
             {{SceneParts.Sounds(Sounds)}}
-            root:
-              name: Game
-              scale: [0.01, 0.01, 1]
-              components:
+            {{SceneParts.Root}}
             {{SceneParts.Global("Bg1/zoom1", "MobileAds_Script: { node: ads, component: AdsProbe }", "Move_effect_template: " + (ghost ? "templates/ghost" : "~"))}}
             {{SceneParts.AudioManager(Sounds)}}
               children:

@@ -126,10 +126,7 @@ sprites:
   chip: { size: [40, 40], shapes: [ { rect: [0, 0, 40, 40], fill: "#f2b45a" } ] }
   icon: { size: [0.4, 0.4], shapes: [ { rect: [0, 0, 0.4, 0.4], fill: "#c9852e" } ] }
 {{SceneParts.Sounds(Sounds)}}
-root:
-  name: Game
-  scale: [0.01, 0.01, 1]
-  components:
+{{SceneParts.Root}}
     - Global: { Canvas: "", Custom_Script: "", Boxes: inventory/Boxes, iBox: templates/iBox, zoom_container: zoom_container, testing: false }
     - Custom_Script: { hit_eff: effects/hit, open_eff: effects/open }
 {{SceneParts.AudioManager(Sounds)}}

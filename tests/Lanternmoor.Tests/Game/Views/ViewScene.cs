@@ -21,10 +21,7 @@ internal static class ViewScene
           pointer: { size: [8, 8] }
           hand: { size: [8, 8] }
         {{SceneParts.Sounds(Sounds)}}
-        root:
-          name: Game
-          scale: [0.01, 0.01, 1]
-          components:
+        {{SceneParts.Root}}
         {{SceneParts.Global("Bg1/zoom1", "Custom_Script: \"\"", "walkthrough: \"https://scene.example.org/walkthrough\"", "android: \"https://scene.example.org/store\"")}}
             - Custom_Script: { cursor_arr: [pointer, hand], hotSpot: [1, 2], open_eff: effect }
         {{SceneParts.AudioManager(Sounds)}}
