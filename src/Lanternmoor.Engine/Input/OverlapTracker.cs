@@ -15,9 +15,12 @@ public sealed class OverlapTracker
     private readonly List<(BoxHitbox A, BoxHitbox B)> _ended = new();
     private readonly List<(BoxHitbox A, BoxHitbox B)> _started = new();
 
-    internal OverlapTracker(List<BoxHitbox> hitboxes)
+    private readonly Action _refreshTreeOrder;
+
+    internal OverlapTracker(List<BoxHitbox> hitboxes, Action refreshTreeOrder)
     {
         _hitboxes = hitboxes;
+        _refreshTreeOrder = refreshTreeOrder;
     }
 
     public int Count => _current.Count;
@@ -49,6 +52,13 @@ public sealed class OverlapTracker
         }
 
         foreach (var (a, b) in _ended) Exit(a, b);
+        if (_started.Count > 1)
+        {
+            // Overlaps that start in the same frame are told in drawing order, so the one on top
+            // (a slot drawn over its board) is the one a listener hears last.
+            _refreshTreeOrder();
+            _started.Sort(DrawingOrder);
+        }
         foreach (var (a, b) in _started)
         {
             Send(a.Node, b.Node, enter: true);
@@ -69,6 +79,15 @@ public sealed class OverlapTracker
         }
         _ended.Clear();
     }
+
+    private static readonly Comparison<(BoxHitbox A, BoxHitbox B)> DrawingOrder = (x, y) =>
+    {
+        var c = OtherSide(x).EffectiveOrder.CompareTo(OtherSide(y).EffectiveOrder);
+        return c != 0 ? c : OtherSide(x).Node.TreeIndex.CompareTo(OtherSide(y).Node.TreeIndex);
+    };
+
+    // The side that is not listening (the target under a dragged item); either, when both listen.
+    private static BoxHitbox OtherSide((BoxHitbox A, BoxHitbox B) pair) => ListensForOverlaps(pair.A.Node) ? pair.B : pair.A;
 
     private static void Exit(BoxHitbox a, BoxHitbox b)
     {

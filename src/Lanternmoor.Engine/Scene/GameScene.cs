@@ -32,7 +32,7 @@ public sealed class GameScene
         Audio = new AudioSystem(audio ?? new SilentAudioBackend(() => Clock.Time));
         Hits = new HitTester(_hitboxes, RefreshTreeOrder);
         Pointer = new PointerRouter(Hits, Camera);
-        Overlaps = new OverlapTracker(_hitboxes);
+        Overlaps = new OverlapTracker(_hitboxes, RefreshTreeOrder);
         Root = root;
         if (root.Parent != null) throw new ArgumentException("the scene root must have no parent", nameof(root));
     }
