@@ -37,23 +37,23 @@ internal sealed class FieldAccess
     /// <summary>The declared type of the value the reference ends at.</summary>
     public Type ValueType => _steps[^1].DeclaredType;
 
-    public static FieldAccess Resolve(FieldSpec spec, TypeLookup types)
+    public static FieldAccess Resolve(FieldTarget target, TypeLookup types)
     {
-        var segments = spec.Segments;
+        var segments = target.Segments;
         // The class is the shortest leading run of parts that names one, so a full name
         // (Lanternmoor.Game.state.Global.zoom) works as well as the short one.
         for (var k = 1; k < segments.Count; k++)
         {
             if (segments[k - 1].Indexes.Count > 0) break;
             var type = types.Find(string.Join(".", segments.Take(k).Select(s => s.Name)));
-            if (type != null) return Build(spec, type, segments.Skip(k).ToList());
+            if (type != null) return Build(target, type, segments.Skip(k).ToList());
         }
         throw new PlayScriptError($"unknown class {segments[0].Name}");
     }
 
-    private static FieldAccess Build(FieldSpec spec, Type ownerType, List<FieldSegment> members)
+    private static FieldAccess Build(FieldTarget target, Type ownerType, List<FieldSegment> members)
     {
-        var onNode = spec.NodePath != null;
+        var onNode = target.NodePath != null;
         if (onNode && !IsNodePart(ownerType))
             throw new PlayScriptError($"{ownerType.Name} is not a component, a view or SceneNode, so it is not on a node");
 
@@ -74,7 +74,7 @@ internal sealed class FieldAccess
             {
                 member = MemberStep.Find(declared, name, instance: true, statics: true);
             }
-            if (member == null) throw new PlayScriptError($"{ValueConversion.TypeName(declared)} has no field or property {name} (in {spec.Written})");
+            if (member == null) throw new PlayScriptError($"{ValueConversion.TypeName(declared)} has no field or property {name} (in {target.Written})");
             steps.Add(member);
             declared = member.DeclaredType;
             shown += "." + name;
@@ -87,7 +87,7 @@ internal sealed class FieldAccess
                 shown += $"[{index}]";
             }
         }
-        return new FieldAccess(spec.NodePath, ownerType, steps.ToArray(), spec.Written);
+        return new FieldAccess(target.NodePath, ownerType, steps.ToArray(), target.Written);
     }
 
     private static bool IsNodePart(Type type) =>

@@ -65,7 +65,7 @@ internal static class PlayScriptParser
                 return Step(line, text, PlayStepKind.Screenshot) with { Name = t[1].AsName() };
             case "set":
                 Arity(t, 3, "set CLASS.FIELD VALUE, set CLASS.FIELD[INDEX] VALUE or set PATH:CLASS.FIELD VALUE");
-                return Step(line, text, PlayStepKind.SetField) with { Field = FieldSpec.Parse(t[1]), Value = ScriptValue.Parse(t[2].Raw) };
+                return Step(line, text, PlayStepKind.SetField) with { Field = FieldTarget.Parse(t[1]), Value = ScriptValue.Parse(t[2].Raw) };
             case "expect":
                 return ParseExpect(line, text, t);
             default:
@@ -99,7 +99,7 @@ internal static class PlayScriptParser
             return Step(line, text, PlayStepKind.ExpectLog) with { Name = Text(t[2]).Text };
         }
         Arity(t, 3, "expect CLASS.FIELD VALUE, expect CLASS.FIELD[INDEX] VALUE or expect PATH:CLASS.FIELD VALUE");
-        return Step(line, text, PlayStepKind.ExpectField) with { Field = FieldSpec.Parse(t[1]), Value = ScriptValue.Parse(t[2].Raw) };
+        return Step(line, text, PlayStepKind.ExpectField) with { Field = FieldTarget.Parse(t[1]), Value = ScriptValue.Parse(t[2].Raw) };
     }
 
     private static ScriptValue Text(ScriptToken token)

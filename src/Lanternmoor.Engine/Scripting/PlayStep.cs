@@ -20,7 +20,7 @@ internal sealed record PlayStep
 
     public ScriptValue? Value { get; init; }
 
-    public FieldSpec? Field { get; init; }
+    public FieldTarget? Field { get; init; }
 
     /// <summary>The field reference resolved against the game's classes, once they are known.</summary>
     public FieldAccess? Access { get; set; }

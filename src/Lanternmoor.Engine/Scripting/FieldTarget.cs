@@ -8,7 +8,7 @@ namespace Lanternmoor.Engine.Scripting;
 /// with optional [INDEX] and further .member parts. Which leading parts name the class is settled
 /// when the classes are known.
 /// </summary>
-internal sealed partial record FieldSpec(string? NodePath, IReadOnlyList<FieldSegment> Segments, string Written)
+internal sealed partial record FieldTarget(string? NodePath, IReadOnlyList<FieldSegment> Segments, string Written)
 {
     [GeneratedRegex(@"^([A-Za-z_][A-Za-z0-9_]*)((?:\[\d+\])*)$")]
     private static partial Regex SegmentPattern();
@@ -16,7 +16,7 @@ internal sealed partial record FieldSpec(string? NodePath, IReadOnlyList<FieldSe
     [GeneratedRegex(@"\[(\d+)\]")]
     private static partial Regex IndexPattern();
 
-    public static FieldSpec Parse(ScriptToken token)
+    public static FieldTarget Parse(ScriptToken token)
     {
         var raw = token.Raw;
         string? path = null;
@@ -55,7 +55,7 @@ internal sealed partial record FieldSpec(string? NodePath, IReadOnlyList<FieldSe
             }
             segments.Add(new FieldSegment(m.Groups[1].Value, indexes));
         }
-        return new FieldSpec(path, segments, raw);
+        return new FieldTarget(path, segments, raw);
     }
 
     private static PlayScriptError Usage(string raw) =>
