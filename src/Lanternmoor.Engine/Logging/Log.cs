@@ -9,9 +9,6 @@ public static class Log
     private static readonly List<ILogSink> Sinks = new();
     private static readonly object Gate = new();
 
-    /// <summary>Lines below this level are dropped before they reach any sink.</summary>
-    public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
-
     public static void AddSink(ILogSink sink)
     {
         lock (Gate) Sinks.Add(sink);
@@ -30,7 +27,6 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        if (level < MinimumLevel) return;
         lock (Gate)
         {
             for (var i = 0; i < Sinks.Count; i++) Sinks[i].Write(level, message);
