@@ -68,8 +68,7 @@ public sealed class Bgmove : Component
             case "left_arw": return state.Global.left_bg_num;
             case "right_arw": return state.Global.right_bg_num;
         }
-        var digits = Node.Name.Length > 3 ? Node.Name[3..] : "";
-        if (int.TryParse(digits, out var room)) return room;
+        if (world.NodeNumber.TryRead(Node, 3, out var room)) return room;
         Log.Error($"room link '{Node.Name}' has no room number from its fourth character on");
         return state.Global.current_bg;
     }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Lanternmoor.Engine.Content;
 using Lanternmoor.Engine.Logging;
@@ -40,14 +39,7 @@ public sealed class Object_Collect : Component
     public static void RestoreDefaults() => Global = null;
 
     /// <summary>The object's number, from its name ("obj" + N); -1 when the name carries none.</summary>
-    public int Number
-    {
-        get
-        {
-            var name = Node.Name;
-            return name.Length > 3 && int.TryParse(name.AsSpan(3), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : -1;
-        }
-    }
+    public int Number => NodeNumber.TryRead(Node, 3, out var n) && n >= 0 ? n : -1;
 
     protected override void on_create()
     {
