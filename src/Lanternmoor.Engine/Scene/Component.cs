@@ -4,8 +4,9 @@ using Lanternmoor.Engine.Time;
 namespace Lanternmoor.Engine.Scene;
 
 /// <summary>
-/// Game logic attached to a scene node. Hooks are virtual methods with the rules' names; the
-/// engine learns once per class which of them a class overrides and calls only those.
+/// Game logic attached to a scene node. Hooks are virtual methods named as the game's components
+/// know them (on_start, on_press …); the engine learns once per class which of them a class
+/// overrides and calls only those.
 /// </summary>
 public abstract class Component
 {

@@ -6,8 +6,8 @@ namespace Lanternmoor.Engine.Scene;
 
 /// <summary>
 /// An element of the scene tree: name, tag, active flag, transform, ordered children, optional
-/// views and game components. Positions are 3-vectors for the rules' sake; the engine is 2D and
-/// uses z only as data.
+/// views and game components. Positions are 3-vectors because the game's components and scene
+/// files read and write z (depths, rotations about x and y); the engine is 2D and uses z only as data.
 /// </summary>
 public sealed class SceneNode
 {

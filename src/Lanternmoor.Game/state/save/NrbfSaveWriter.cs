@@ -3,8 +3,8 @@ using System.Text;
 namespace Lanternmoor.Game.state.save;
 
 /// <summary>
-/// Writes a <see cref="SaveData"/> as one MS-NRBF object graph, record by record in the order a
-/// reader of the classic save files expects: header, library, the record class with its member
+/// Writes a <see cref="SaveData"/> as one MS-NRBF object graph, record by record in the order the save
+/// files of earlier releases hold them, so that every release reads every other's saves: header, library, the record class with its member
 /// values, the six flag arrays, the inventory as an ArrayList and its item array, the end record.
 /// </summary>
 public static class NrbfSaveWriter
