@@ -32,6 +32,7 @@ public static class CommandLine
           --log-level info|warning|error  the least important log lines shown
           --set KEY=VALUE                 override a setting
           --window-size WxH               the window's size at start (default 1280x720; not for check or a headless run)
+          --shots DIR                     where a play script's screenshots go (default: the data folder's screenshots/)
           --help                          this text
         """;
 
@@ -42,9 +43,9 @@ public static class CommandLine
     /// <summary>The options each command takes besides the common ones.</summary>
     private static readonly Dictionary<string, string[]> CommandOptions = new(StringComparer.Ordinal)
     {
-        ["play"] = new[] { "--screenshot", "--frames", "--script", "--window-size" },
+        ["play"] = new[] { "--screenshot", "--frames", "--script", "--shots", "--window-size" },
         ["check"] = Array.Empty<string>(),
-        ["run"] = new[] { "--script", "--window", "--screenshot", "--window-size" },
+        ["run"] = new[] { "--script", "--window", "--screenshot", "--shots", "--window-size" },
         ["bench-fps"] = new[] { "--seconds" },
         ["help"] = Array.Empty<string>(),
     };
@@ -109,6 +110,9 @@ public static class CommandLine
                 case "--frames":
                     options = options with { Frames = Whole(args, ref i, 1, 1_000_000) };
                     framesGiven = true;
+                    break;
+                case "--shots":
+                    options = options with { ShotsDirectory = Value(args, ref i) };
                     break;
                 case "--script":
                     options = options with { Script = Value(args, ref i) };

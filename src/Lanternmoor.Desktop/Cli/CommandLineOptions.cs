@@ -23,6 +23,9 @@ public sealed record CommandLineOptions
     public int Frames { get; init; } = 1;
     public string? Script { get; init; }
 
+    /// <summary>Where a play script's screenshots go; the data folder's "screenshots" when not given.</summary>
+    public string? ShotsDirectory { get; init; }
+
     /// <summary>Play the script in a window, drawing every frame (screenshots become real captures).</summary>
     public bool Window { get; init; }
 

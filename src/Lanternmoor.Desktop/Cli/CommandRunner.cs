@@ -95,6 +95,16 @@ public static class CommandRunner
         return Ok;
     }
 
+    /// <summary>A play script's screenshot file: inside --shots DIR, else the data folder's "screenshots".</summary>
+    private static string ShotPath(GameLauncher launcher, string name)
+    {
+        var folder = launcher.Options.ShotsDirectory ?? Path.Combine(launcher.Data.Path, "screenshots");
+        var path = Path.GetFullPath(Path.Combine(folder, name));
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        Log.Info($"screenshot: {path}");
+        return path;
+    }
+
     private static bool TrySave(WindowHost window, string file)
     {
         try
@@ -132,7 +142,7 @@ public static class CommandRunner
                 window.DrawFrame(scene);
                 if (launcher.Capture.HasPendingWork) launcher.Capture.DeliverFrame(window.Capture.CaptureLastFrame());
             },
-            Screenshot = (_, file) => window.Capture.SavePng(file),
+            Screenshot = (_, name) => window.Capture.SavePng(ShotPath(launcher, name)),
         });
         if (options.Screenshot is not { } file) return result;
         if (session == null)

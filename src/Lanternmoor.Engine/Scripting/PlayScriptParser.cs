@@ -62,7 +62,11 @@ internal static class PlayScriptParser
                 return Step(line, text, PlayStepKind.Restart);
             case "screenshot":
                 Arity(t, 2, "screenshot FILE");
-                return Step(line, text, PlayStepKind.Screenshot) with { Name = t[1].AsName() };
+                var shot = t[1].AsName();
+                // Screenshots land in the run's screenshot folder, never in a folder the script picks.
+                if (Path.IsPathRooted(shot) || shot.Replace('\\', '/').Split('/').Contains(".."))
+                    throw new PlayScriptError($"screenshot takes a file name inside the screenshot folder, not {t[1].Raw}");
+                return Step(line, text, PlayStepKind.Screenshot) with { Name = shot };
             case "set":
                 Arity(t, 3, "set CLASS.FIELD VALUE, set CLASS.FIELD[INDEX] VALUE or set PATH:CLASS.FIELD VALUE");
                 return Step(line, text, PlayStepKind.SetField) with { Field = FieldTarget.Parse(t[1]), Value = ScriptValue.Parse(t[2].Raw) };

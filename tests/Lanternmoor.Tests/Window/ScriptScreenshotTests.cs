@@ -58,6 +58,35 @@ public sealed class ScriptScreenshotTests : IClassFixture<DisplayFixture>, IDisp
         Assert.False(File.Exists(shot));
     }
 
+    [SkippableTheory]
+    [InlineData(null, "shots/mid.png")]
+    [InlineData("shots", "shots/mid.png")]
+    public void A_scripts_own_screenshots_go_to_the_screenshot_folder(string? shotsOption, string expected)
+    {
+        Skip.If(_display.MissingReason != null, _display.MissingReason);
+        var args = Arguments("wait 0.1\nscreenshot mid.png\n", Path.Combine(_folder, "end.png"), null);
+        // Without --shots the data folder's screenshots/ takes them; the data folder here is "data".
+        var folder = Path.Combine(_folder, shotsOption ?? Path.Combine("data", "screenshots"));
+        if (shotsOption != null) args.AddRange(new[] { "--shots", folder });
+
+        var (exit, output, errors) = LanternmoorProcess.Run(args, _display.Display);
+
+        Assert.True(exit == 0, $"exit code {exit}; it printed:\n{output}\n{errors}");
+        Assert.True(File.Exists(Path.Combine(folder, Path.GetFileName(expected))), $"no mid.png in {folder}");
+    }
+
+    [Theory]
+    [InlineData("screenshot /tmp/shot.png")]
+    [InlineData("screenshot ../shot.png")]
+    [InlineData("screenshot shots/../../shot.png")]
+    public void A_screenshot_outside_the_screenshot_folder_is_refused(string line)
+    {
+        var output = new StringWriter();
+        var code = Lanternmoor.Engine.Scripting.PlayScriptRunner.RunText(line, () => throw new InvalidOperationException("the game must not start"), output);
+        Assert.Equal(2, code);
+        Assert.Contains("screenshot takes a file name inside the screenshot folder", output.ToString());
+    }
+
     private List<string> Arguments(string script, string shot, string? size)
     {
         var file = Path.Combine(_folder, "end.play");
