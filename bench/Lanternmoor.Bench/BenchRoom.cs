@@ -2,6 +2,8 @@ using System.Numerics;
 using Lanternmoor.Engine.Content;
 using Lanternmoor.Engine.Hosting;
 using Lanternmoor.Engine.Input;
+using Lanternmoor.Engine.Platform;
+using Lanternmoor.Engine.Platform.Doubles;
 using Lanternmoor.Engine.Scene;
 using Lanternmoor.Game.services;
 using Lanternmoor.Game.state;
@@ -27,11 +29,24 @@ internal abstract class BenchRoom : IDisposable
         _folder = folder ?? Path.Combine(Path.GetTempPath(), "lanternmoor-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_folder);
         var loaded = SceneLoader.LoadText(sceneText, fileName, AppContext.BaseDirectory, Registry);
-        Session = new GameSession(loaded, Registry, services: s => s.Set(new GamePlatform { DataDirectory = _folder }));
+        Session = new GameSession(loaded, Registry, services: s => s.Set(Platform(_folder)));
         Step(FrameInput.At(Vector2.Zero));
     }
 
     public GameSession Session { get; }
+
+    /// <summary>A benchmark is nobody's game: its services only record, and nothing goes to the network.</summary>
+    private static GamePlatform Platform(string folder) => new()
+    {
+        DataDirectory = folder,
+        Random = new SeededRandom(1),
+        Page = new RecordingHostPage(),
+        Browser = new RecordingBrowser(),
+        Capture = new RecordingScreenCapture(),
+        Mobile = new RecordingMobileServices(),
+        Settings = new GameSettings(),
+        Web = new ScriptedWebClient(),
+    };
     public GameScene Scene => Session.Scene;
     public string Folder => _folder;
 

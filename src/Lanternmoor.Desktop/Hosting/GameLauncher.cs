@@ -4,6 +4,9 @@ using Lanternmoor.Engine.Content;
 using Lanternmoor.Engine.Hosting;
 using Lanternmoor.Engine.Logging;
 using Lanternmoor.Engine.Platform;
+using Lanternmoor.Engine.Platform.Desktop;
+using Lanternmoor.Engine.Platform.Doubles;
+using Lanternmoor.Engine.Platform.Services;
 using Lanternmoor.Engine.Scene;
 using Lanternmoor.Game.services;
 

@@ -3,6 +3,7 @@ using Lanternmoor.Engine.Hosting;
 using Lanternmoor.Engine.Input;
 using Lanternmoor.Engine.Logging;
 using Lanternmoor.Engine.Platform;
+using Lanternmoor.Engine.Platform.Desktop;
 using Raylib_cs;
 
 namespace Lanternmoor.Desktop.Hosting;

@@ -5,6 +5,7 @@ using Lanternmoor.Engine.Assets;
 using Lanternmoor.Engine.Content;
 using Lanternmoor.Engine.Logging;
 using Lanternmoor.Engine.Platform;
+using Lanternmoor.Engine.Platform.Services;
 using Lanternmoor.Engine.Scene;
 using Lanternmoor.Engine.Views;
 using Lanternmoor.Game.screens;

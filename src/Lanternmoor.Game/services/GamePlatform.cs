@@ -1,31 +1,60 @@
 using Lanternmoor.Engine.Platform;
+using Lanternmoor.Engine.Platform.Services;
+using Lanternmoor.Engine.Scene;
 
 namespace Lanternmoor.Game.services;
 
 /// <summary>
 /// The platform services one run of the game uses, registered with the scene by the host
-/// (the window, the headless runner or a test).
+/// (the window, the headless runner, the benchmarks or a test). Every service is named by the
+/// host: there is no fallback, so a host that forgets one cannot quietly save to another folder
+/// or answer the player with a test double. <see cref="Of"/> fails at start, naming what is missing.
 /// </summary>
-public sealed class GamePlatform
+public sealed record GamePlatform
 {
     public PlatformKind Kind { get; init; } = PlatformKind.Other;
 
     /// <summary>The per-user data folder (the save file, screenshots, the log).</summary>
-    public string DataDirectory { get; init; } = Path.Combine(Path.GetTempPath(), "lanternmoor-headless");
+    public required string DataDirectory { get; init; }
 
-    public IRandomSource Random { get; init; } = new SeededRandom(1);
-    public IHostPage Page { get; init; } = new RecordingHostPage();
-    public IBrowser Browser { get; init; } = new RecordingBrowser();
-    public IScreenCapture Capture { get; init; } = new RecordingScreenCapture();
-    public IMobileServices Mobile { get; init; } = new RecordingMobileServices();
-    public GameSettings Settings { get; init; } = new();
+    public required IRandomSource Random { get; init; }
+    public required IHostPage Page { get; init; }
+    public required IBrowser Browser { get; init; }
+    public required IScreenCapture Capture { get; init; }
+    public required IMobileServices Mobile { get; init; }
+    public required GameSettings Settings { get; init; }
 
-    /// <summary>Web documents and images. Without a host's client every request fails at once, so nothing goes to the network.</summary>
-    public IWebClient Web { get; init; } = new ScriptedWebClient();
+    /// <summary>Web documents and images.</summary>
+    public required IWebClient Web { get; init; }
 
     /// <summary>What Escape asks the host to do when no mobile build asks first (the window closes).</summary>
     public Action? QuitRequested { get; init; }
 
-    /// <summary>Services for a scene that runs without a host: recording fakes and a temporary data folder.</summary>
-    public static GamePlatform Headless { get; } = new();
+    /// <summary>
+    /// The platform the host registered with <paramref name="services"/>. Throws, naming the
+    /// missing service, when the host registered none or left one of its services empty.
+    /// </summary>
+    public static GamePlatform Of(ServiceRegistry services)
+    {
+        var platform = services.Get<GamePlatform>()
+            ?? throw new MissingServiceException($"the host registered no {nameof(GamePlatform)} with the scene's services");
+        platform.Check();
+        return platform;
+    }
+
+    /// <summary>Throws, naming the first service left empty (a required member set to null).</summary>
+    public void Check()
+    {
+        string? missing =
+            string.IsNullOrWhiteSpace(DataDirectory) ? nameof(DataDirectory)
+            : Random is null ? nameof(Random)
+            : Page is null ? nameof(Page)
+            : Browser is null ? nameof(Browser)
+            : Capture is null ? nameof(Capture)
+            : Mobile is null ? nameof(Mobile)
+            : Settings is null ? nameof(Settings)
+            : Web is null ? nameof(Web)
+            : null;
+        if (missing != null) throw new MissingServiceException($"the host's {nameof(GamePlatform)} has no {missing}");
+    }
 }

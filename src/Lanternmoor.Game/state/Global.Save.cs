@@ -1,5 +1,6 @@
 using Lanternmoor.Engine.Logging;
 using Lanternmoor.Engine.Platform;
+using Lanternmoor.Engine.Platform.Desktop;
 using Lanternmoor.Game.state.save;
 
 namespace Lanternmoor.Game.state;

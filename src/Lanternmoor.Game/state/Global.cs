@@ -149,8 +149,14 @@ public sealed partial class Global : Component
     /// <summary>The screen-element root: the content's Canvas, which is the root node itself.</summary>
     public SceneNode CanvasNode => Canvas ?? Node;
 
-    /// <summary>The platform services of this run (kind, data folder, page, browser, capture, random).</summary>
-    public GamePlatform Platform => Scene.Services.Get<GamePlatform>() ?? GamePlatform.Headless;
+    private GamePlatform? _platform;
+
+    /// <summary>
+    /// The platform services the host registered for this run (kind, data folder, page, browser,
+    /// capture, random). A host that registered none, or left one out, fails here at start with
+    /// the missing service's name.
+    /// </summary>
+    public GamePlatform Platform => _platform ??= GamePlatform.Of(Scene.Services);
 
     /// <summary>Shows or hides a node under Canvas by path; a missing node is a content fault and is skipped with a warning.</summary>
     public void SetActiveAt(string path, bool active)
@@ -168,6 +174,7 @@ public sealed partial class Global : Component
 
     protected override void on_create()
     {
+        _ = Platform;
         // The hosting page is the maker's portal until the page reports its own domain.
         website_name = Platform.Settings.GetString(Lanternmoor.Engine.Platform.SettingKeys.PortalDomain);
         if (Platform.Kind == Lanternmoor.Engine.Platform.PlatformKind.Web) Platform.Page.Register("web_bridge_call", web_bridge_call);

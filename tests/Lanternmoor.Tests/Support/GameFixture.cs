@@ -3,6 +3,8 @@ using Lanternmoor.Engine.Content;
 using Lanternmoor.Engine.Hosting;
 using Lanternmoor.Engine.Logging;
 using Lanternmoor.Engine.Platform;
+using Lanternmoor.Engine.Platform.Desktop;
+using Lanternmoor.Engine.Platform.Doubles;
 using Lanternmoor.Game.services;
 
 namespace Lanternmoor.Tests.Support;
@@ -48,10 +50,8 @@ public sealed class GameFixture : IDisposable
         return this;
     }
 
-    public GamePlatform Platform() => new()
+    public GamePlatform Platform() => TestPlatform.Recording(DataDirectory, Kind) with
     {
-        Kind = Kind,
-        DataDirectory = DataDirectory,
         Random = new SeededRandom(7),
         Page = Page,
         Browser = Browser,

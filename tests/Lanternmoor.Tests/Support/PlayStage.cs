@@ -1,6 +1,7 @@
 using Lanternmoor.Engine.Audio;
 using Lanternmoor.Engine.Hosting;
 using Lanternmoor.Engine.Platform;
+using Lanternmoor.Engine.Platform.Doubles;
 using Lanternmoor.Engine.Scene;
 using Lanternmoor.Game.services;
 using Lanternmoor.Game.state;

@@ -1,5 +1,6 @@
 using System.Text;
 using Lanternmoor.Engine.Platform;
+using Lanternmoor.Engine.Platform.Desktop;
 
 namespace Lanternmoor.Tests.Engine.Platform;
 

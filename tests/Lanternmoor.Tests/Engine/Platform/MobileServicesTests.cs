@@ -1,6 +1,9 @@
 using Lanternmoor.Engine.Assets;
 using Lanternmoor.Engine.Logging;
 using Lanternmoor.Engine.Platform;
+using Lanternmoor.Engine.Platform.Desktop;
+using Lanternmoor.Engine.Platform.Doubles;
+using Lanternmoor.Engine.Platform.Services;
 
 namespace Lanternmoor.Tests.Engine.Platform;
 

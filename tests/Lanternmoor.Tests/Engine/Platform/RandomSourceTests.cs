@@ -1,4 +1,7 @@
 using Lanternmoor.Engine.Platform;
+using Lanternmoor.Engine.Platform.Desktop;
+using Lanternmoor.Engine.Platform.Doubles;
+using Lanternmoor.Engine.Platform.Services;
 
 namespace Lanternmoor.Tests.Engine.Platform;
 

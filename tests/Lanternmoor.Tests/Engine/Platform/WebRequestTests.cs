@@ -2,6 +2,9 @@ using System.Numerics;
 using System.Text;
 using Lanternmoor.Engine.Assets;
 using Lanternmoor.Engine.Platform;
+using Lanternmoor.Engine.Platform.Desktop;
+using Lanternmoor.Engine.Platform.Doubles;
+using Lanternmoor.Engine.Platform.Services;
 
 namespace Lanternmoor.Tests.Engine.Platform;
 

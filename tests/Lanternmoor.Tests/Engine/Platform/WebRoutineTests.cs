@@ -1,5 +1,7 @@
 using System.Collections;
 using Lanternmoor.Engine.Platform;
+using Lanternmoor.Engine.Platform.Doubles;
+using Lanternmoor.Engine.Platform.Services;
 using Lanternmoor.Engine.Scene;
 using Lanternmoor.Tests.Engine.Scene;
 

@@ -1,4 +1,5 @@
 using Lanternmoor.Engine.Platform;
+using Lanternmoor.Engine.Platform.Desktop;
 using Lanternmoor.Engine.Scene;
 using Lanternmoor.Game.services;
 using Lanternmoor.Game.state;
@@ -16,10 +17,8 @@ internal sealed class EndStage : PlayStage
     public const string PortalUrl = "https://portal.example.org/";
 
     public EndStage(PlatformKind kind = PlatformKind.Other, params int[] items)
-        : base("end", EndScene.Yaml(), folder => new GamePlatform
+        : base("end", EndScene.Yaml(), folder => TestPlatform.Recording(folder, kind) with
         {
-            Kind = kind,
-            DataDirectory = folder,
             Settings = new GameSettings(new Dictionary<string, string> { [SettingKeys.PortalUrl] = PortalUrl }),
         })
     {

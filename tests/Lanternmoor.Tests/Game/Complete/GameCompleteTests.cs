@@ -4,6 +4,8 @@ using System.Text.Json;
 using Lanternmoor.Engine.Assets;
 using Lanternmoor.Engine.Logging;
 using Lanternmoor.Engine.Platform;
+using Lanternmoor.Engine.Platform.Desktop;
+using Lanternmoor.Engine.Platform.Doubles;
 using Lanternmoor.Game.state;
 using Lanternmoor.Game.state.save;
 using Lanternmoor.Tests.Engine.Platform;

@@ -1,5 +1,8 @@
 using Lanternmoor.Engine.Assets;
 using Lanternmoor.Engine.Platform;
+using Lanternmoor.Engine.Platform.Desktop;
+using Lanternmoor.Engine.Platform.Doubles;
+using Lanternmoor.Engine.Platform.Services;
 using Lanternmoor.Engine.Scene;
 using Lanternmoor.Game.services;
 using Lanternmoor.Tests.Support;
@@ -49,10 +52,8 @@ internal sealed class PageStage : PlayStage
 
     /// <param name="documentUrl">The more-games address in the settings; null leaves the setting out.</param>
     public PageStage(IWebClient web, string? documentUrl, PlatformKind kind = PlatformKind.Other)
-        : base("page", Yaml, folder => new GamePlatform
+        : base("page", Yaml, folder => TestPlatform.Recording(folder, kind) with
         {
-            Kind = kind,
-            DataDirectory = folder,
             Settings = new GameSettings(PageSettings(documentUrl)),
             Web = web,
         })

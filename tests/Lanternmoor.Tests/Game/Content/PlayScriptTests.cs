@@ -1,9 +1,12 @@
 using Lanternmoor.Engine.Content;
 using Lanternmoor.Engine.Hosting;
 using Lanternmoor.Engine.Platform;
+using Lanternmoor.Engine.Platform.Desktop;
+using Lanternmoor.Engine.Platform.Doubles;
 using Lanternmoor.Engine.Scripting;
 using Lanternmoor.Game.services;
 using Lanternmoor.Game.state;
+using Lanternmoor.Tests.Support;
 
 namespace Lanternmoor.Tests.Game.Content;
 
@@ -34,7 +37,7 @@ public sealed class PlayScriptTests
             var output = new StringWriter();
             var code = PlayScriptRunner.Run(Path.Combine(ContentDirectory, "tests", script),
                 () => new GameSession(SceneLoader.LoadFile(scenePath, registry), registry, null,
-                    services => services.Set(new GamePlatform { DataDirectory = data, Random = new SeededRandom(3) })),
+                    services => services.Set(TestPlatform.Recording(data) with { Random = new SeededRandom(3) })),
                 output, new PlayScriptOptions { Registry = registry });
             Assert.True(code == PlayScriptRunner.Passed, output.ToString());
         }

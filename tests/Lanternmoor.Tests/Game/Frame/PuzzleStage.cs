@@ -1,5 +1,6 @@
 using Lanternmoor.Engine.Hosting;
 using Lanternmoor.Engine.Platform;
+using Lanternmoor.Engine.Platform.Desktop;
 using Lanternmoor.Game.services;
 using Lanternmoor.Game.state;
 using Lanternmoor.Game.state.save;
@@ -16,7 +17,7 @@ internal sealed class PuzzleStage : PlayStage
 {
     /// <param name="beforeStart">Runs after the statics are reset and before the scene starts (saved progress, say).</param>
     public PuzzleStage(string panelYaml, PlatformKind kind = PlatformKind.Other, Action? beforeStart = null, int view = 1)
-        : base("puzzle", PuzzleScene.With(panelYaml, view), folder => new GamePlatform { Kind = kind, DataDirectory = folder }, beforeStart)
+        : base("puzzle", PuzzleScene.With(panelYaml, view), folder => TestPlatform.Recording(folder, kind), beforeStart)
     {
         View = view;
     }

@@ -35,7 +35,7 @@ internal sealed class InventoryStage : IDisposable
         Log = new LogCapture();
         var loaded = TestScenes.Load(Yaml(room));
         Session = new GameSession(loaded, TestScenes.Registry(),
-            services: s => s.Set(new GamePlatform { DataDirectory = _folder.Path }));
+            services: s => s.Set(TestPlatform.Recording(_folder.Path)));
         setup?.Invoke();
         Driver = new PointerDriver(Session);
         Driver.Step();

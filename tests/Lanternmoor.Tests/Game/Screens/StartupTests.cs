@@ -1,5 +1,9 @@
+using Lanternmoor.Engine.Hosting;
 using Lanternmoor.Engine.Platform;
+using Lanternmoor.Engine.Platform.Desktop;
+using Lanternmoor.Engine.Scene;
 using Lanternmoor.Game.screens;
+using Lanternmoor.Game.services;
 using Lanternmoor.Game.state;
 using Lanternmoor.Tests.Support;
 
@@ -154,5 +158,24 @@ public sealed class StartupTests
         Assert.True(game.Page.Receive("web_bridge_call", "games.example.net"));
         Assert.Equal("games.example.net", Global.website_name);
         Assert.True(game.LogLines.Contains("domain_namegames.example.net"));
+    }
+
+    [Fact]
+    public void A_host_that_registers_no_platform_fails_at_start_naming_it()
+    {
+        var loaded = TestScenes.Load(ScreenScenes.Yaml);
+        var error = Assert.Throws<MissingServiceException>(() => new GameSession(loaded, TestScenes.Registry()));
+        Assert.Contains(nameof(GamePlatform), error.Message);
+    }
+
+    [Fact]
+    public void A_platform_with_a_service_left_empty_fails_at_start_naming_the_service()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "lm-wiring-" + Guid.NewGuid().ToString("N"));
+        var platform = TestPlatform.Recording(folder) with { Mobile = null! };
+        var loaded = TestScenes.Load(ScreenScenes.Yaml);
+        var error = Assert.Throws<MissingServiceException>(() => new GameSession(loaded, TestScenes.Registry(), null, s => s.Set(platform)));
+        Assert.Contains("Mobile", error.Message);
+        Assert.False(Directory.Exists(folder));
     }
 }

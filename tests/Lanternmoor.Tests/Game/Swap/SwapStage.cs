@@ -1,6 +1,7 @@
 using System.Globalization;
 using Lanternmoor.Engine.Hosting;
 using Lanternmoor.Engine.Platform;
+using Lanternmoor.Engine.Platform.Desktop;
 using Lanternmoor.Engine.Scene;
 using Lanternmoor.Game.puzzles.frame;
 using Lanternmoor.Game.puzzles.swap;
@@ -31,7 +32,7 @@ internal sealed class SwapStage : PlayStage
     /// <param name="panelYaml">The close-up node "zoom1" as a YAML list entry written from column 0 (see <see cref="SwapPanel"/>).</param>
     /// <param name="ghost">Whether Global names the ghost template.</param>
     public SwapStage(string panelYaml, PlatformKind kind = PlatformKind.Other, bool ghost = true)
-        : base("swap", Yaml(panelYaml, ghost), folder => new GamePlatform { Kind = kind, DataDirectory = folder })
+        : base("swap", Yaml(panelYaml, ghost), folder => TestPlatform.Recording(folder, kind))
     {
     }
 

@@ -41,7 +41,7 @@ internal sealed class UseRoom : IDisposable
         var registry = TestScenes.Registry();
         var loaded = TestScenes.Load(Yaml(hitType, moveType));
         Session = new GameSession(loaded, registry, Audio,
-            services => services.Set(new GamePlatform { DataDirectory = folder.Path }));
+            services => services.Set(TestPlatform.Recording(folder.Path)));
         Driver = new PointerDriver(Session);
         Driver.Step();
     }

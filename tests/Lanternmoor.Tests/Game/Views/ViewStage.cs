@@ -1,6 +1,8 @@
 using Lanternmoor.Engine.Audio;
 using Lanternmoor.Engine.Hosting;
 using Lanternmoor.Engine.Platform;
+using Lanternmoor.Engine.Platform.Desktop;
+using Lanternmoor.Engine.Platform.Doubles;
 using Lanternmoor.Game.services;
 using Lanternmoor.Tests.Support;
 
@@ -28,10 +30,8 @@ internal sealed class ViewStage : PlayStage
 
     /// <param name="beforeStart">Runs after the statics are reset and before the scene starts (saved progress, say).</param>
     public ViewStage(PlatformKind kind = PlatformKind.Other, IDictionary<string, string>? settings = null, Action? beforeStart = null)
-        : base("views", ViewScene.Yaml, folder => new GamePlatform
+        : base("views", ViewScene.Yaml, folder => TestPlatform.Recording(folder, kind) with
         {
-            Kind = kind,
-            DataDirectory = folder,
             Settings = new GameSettings(settings ?? DefaultSettings()),
         }, beforeStart)
     {

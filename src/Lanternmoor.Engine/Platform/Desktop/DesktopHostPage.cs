@@ -1,6 +1,7 @@
 using Lanternmoor.Engine.Logging;
+using Lanternmoor.Engine.Platform.Services;
 
-namespace Lanternmoor.Engine.Platform;
+namespace Lanternmoor.Engine.Platform.Desktop;
 
 /// <summary>
 /// Stands in for the hosting page when the web build is played on the desktop: scripts and

@@ -2,7 +2,7 @@ using System.Numerics;
 using Lanternmoor.Engine.Assets;
 using StbImageSharp;
 
-namespace Lanternmoor.Engine.Platform;
+namespace Lanternmoor.Engine.Platform.Services;
 
 /// <summary>A GET request for an image, decoded on the background task once it has arrived.</summary>
 public sealed class ImageRequest : WebRequest

@@ -1,6 +1,7 @@
 using System.Text;
+using Lanternmoor.Engine.Platform.Services;
 
-namespace Lanternmoor.Engine.Platform;
+namespace Lanternmoor.Engine.Platform.Doubles;
 
 /// <summary>
 /// A web client for tests: answers from a script of addresses, with no network. Requests are

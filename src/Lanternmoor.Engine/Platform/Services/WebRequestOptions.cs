@@ -1,4 +1,4 @@
-namespace Lanternmoor.Engine.Platform;
+namespace Lanternmoor.Engine.Platform.Services;
 
 /// <summary>Limits of one request. A request that exceeds one ends as a network error.</summary>
 public sealed record WebRequestOptions

@@ -1,6 +1,6 @@
 using Lanternmoor.Engine.Assets;
 
-namespace Lanternmoor.Engine.Platform;
+namespace Lanternmoor.Engine.Platform.Services;
 
 /// <summary>
 /// Captures of the drawn screen. A capture asked for during a frame is taken once that frame

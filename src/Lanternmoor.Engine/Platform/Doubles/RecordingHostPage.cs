@@ -1,4 +1,6 @@
-namespace Lanternmoor.Engine.Platform;
+using Lanternmoor.Engine.Platform.Services;
+
+namespace Lanternmoor.Engine.Platform.Doubles;
 
 /// <summary>A host page for tests: keeps every script and call, answers calls from <see cref="Answers"/>.</summary>
 public sealed class RecordingHostPage : HostPageBase

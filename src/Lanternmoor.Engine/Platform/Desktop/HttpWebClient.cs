@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Net;
 using Lanternmoor.Engine.Logging;
+using Lanternmoor.Engine.Platform.Services;
+using WebRequest = Lanternmoor.Engine.Platform.Services.WebRequest;
 
-namespace Lanternmoor.Engine.Platform;
+namespace Lanternmoor.Engine.Platform.Desktop;
 
 /// <summary>
 /// The real web client: one shared HttpClient, each request's transfer on a background task.

@@ -1,6 +1,6 @@
 using Lanternmoor.Engine.Logging;
 
-namespace Lanternmoor.Engine.Platform;
+namespace Lanternmoor.Engine.Platform.Desktop;
 
 /// <summary>
 /// The player's own folder for the game: the save file, screenshots, the log and the player's

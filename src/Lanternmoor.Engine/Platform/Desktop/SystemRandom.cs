@@ -1,4 +1,6 @@
-namespace Lanternmoor.Engine.Platform;
+using Lanternmoor.Engine.Platform.Services;
+
+namespace Lanternmoor.Engine.Platform.Desktop;
 
 /// <summary>The game's ordinary source: a different sequence on every run.</summary>
 public sealed class SystemRandom : IRandomSource

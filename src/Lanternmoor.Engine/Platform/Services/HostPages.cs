@@ -1,6 +1,6 @@
 using Lanternmoor.Engine.Logging;
 
-namespace Lanternmoor.Engine.Platform;
+namespace Lanternmoor.Engine.Platform.Services;
 
 public static class HostPages
 {

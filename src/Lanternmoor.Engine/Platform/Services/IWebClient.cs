@@ -1,4 +1,4 @@
-namespace Lanternmoor.Engine.Platform;
+namespace Lanternmoor.Engine.Platform.Services;
 
 /// <summary>Starts web requests; the game waits on them frame by frame. A refused address gives a request that is already done, as a network error.</summary>
 public interface IWebClient

@@ -1,6 +1,6 @@
 using Lanternmoor.Engine.Logging;
 
-namespace Lanternmoor.Engine.Platform;
+namespace Lanternmoor.Engine.Platform.Services;
 
 /// <summary>The inbound half every host page shares: handlers by name, called from the page.</summary>
 public abstract class HostPageBase : IHostPage

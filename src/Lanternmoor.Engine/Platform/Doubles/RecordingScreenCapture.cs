@@ -1,6 +1,7 @@
 using Lanternmoor.Engine.Assets;
+using Lanternmoor.Engine.Platform.Services;
 
-namespace Lanternmoor.Engine.Platform;
+namespace Lanternmoor.Engine.Platform.Doubles;
 
 /// <summary>A screen capture for tests: counts the asks, and finishes a capture only when the test hands it a texture.</summary>
 public sealed class RecordingScreenCapture : IScreenCapture

@@ -1,6 +1,7 @@
 using Lanternmoor.Engine.Logging;
+using Lanternmoor.Engine.Platform.Services;
 
-namespace Lanternmoor.Engine.Platform;
+namespace Lanternmoor.Engine.Platform.Desktop;
 
 /// <summary>
 /// The phone services as the desktop plays them, for trying the Android build: every call goes

@@ -1,4 +1,6 @@
-namespace Lanternmoor.Engine.Platform;
+using Lanternmoor.Engine.Platform.Services;
+
+namespace Lanternmoor.Engine.Platform.Doubles;
 
 /// <summary>A repeatable sequence: the same seed gives the same numbers on every run.</summary>
 public sealed class SeededRandom : IRandomSource

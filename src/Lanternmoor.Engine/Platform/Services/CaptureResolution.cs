@@ -1,6 +1,6 @@
 using Lanternmoor.Engine.Assets;
 
-namespace Lanternmoor.Engine.Platform;
+namespace Lanternmoor.Engine.Platform.Services;
 
 /// <summary>One size the screen is captured at, with its latest capture.</summary>
 public sealed class CaptureResolution

@@ -1,4 +1,6 @@
-namespace Lanternmoor.Engine.Platform;
+using Lanternmoor.Engine.Platform.Services;
+
+namespace Lanternmoor.Engine.Platform.Doubles;
 
 /// <summary>
 /// Phone services for tests: records every call by name, answers readiness from settable

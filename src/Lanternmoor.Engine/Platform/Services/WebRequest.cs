@@ -1,7 +1,7 @@
 using System.Text;
 using Lanternmoor.Engine.Time;
 
-namespace Lanternmoor.Engine.Platform;
+namespace Lanternmoor.Engine.Platform.Services;
 
 /// <summary>
 /// One GET request. The transfer runs on a background task; the main thread checks

@@ -1,4 +1,4 @@
-namespace Lanternmoor.Engine.Platform;
+namespace Lanternmoor.Engine.Platform.Services;
 
 /// <summary>
 /// The phone build's services: advertisements, native dialogs, sharing, the store review and

@@ -1,4 +1,4 @@
-namespace Lanternmoor.Engine.Platform;
+namespace Lanternmoor.Engine.Platform.Services;
 
 /// <summary>Random integers for the game, behind an interface so a test can fix the sequence.</summary>
 public interface IRandomSource

@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using Lanternmoor.Engine.Logging;
+using Lanternmoor.Engine.Platform.Services;
 
-namespace Lanternmoor.Engine.Platform;
+namespace Lanternmoor.Engine.Platform.Desktop;
 
 /// <summary>
 /// Hands an address to the system's opener program. The address is passed as one argument

@@ -1,4 +1,4 @@
-namespace Lanternmoor.Engine.Platform;
+namespace Lanternmoor.Engine.Platform.Services;
 
 /// <summary>
 /// A two-button alert waiting for the player. Whoever shows it (a native dialog, the desktop's

@@ -1,4 +1,4 @@
-namespace Lanternmoor.Engine.Platform;
+namespace Lanternmoor.Engine.Platform.Services;
 
 public enum WebRequestResult
 {

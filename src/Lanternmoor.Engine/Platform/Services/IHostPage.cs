@@ -1,4 +1,4 @@
-namespace Lanternmoor.Engine.Platform;
+namespace Lanternmoor.Engine.Platform.Services;
 
 /// <summary>
 /// The web page that hosts the web build. The game runs scripts in it and calls its functions

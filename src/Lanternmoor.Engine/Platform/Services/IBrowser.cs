@@ -1,4 +1,4 @@
-namespace Lanternmoor.Engine.Platform;
+namespace Lanternmoor.Engine.Platform.Services;
 
 /// <summary>Opens an address in the player's browser, outside the game.</summary>
 public interface IBrowser

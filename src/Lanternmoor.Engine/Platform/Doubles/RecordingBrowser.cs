@@ -1,4 +1,6 @@
-namespace Lanternmoor.Engine.Platform;
+using Lanternmoor.Engine.Platform.Services;
+
+namespace Lanternmoor.Engine.Platform.Doubles;
 
 /// <summary>A browser for tests: remembers what the game asked to open and refuses what the desktop would refuse.</summary>
 public sealed class RecordingBrowser : IBrowser

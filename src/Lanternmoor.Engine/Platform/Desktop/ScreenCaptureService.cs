@@ -1,7 +1,8 @@
 using Lanternmoor.Engine.Assets;
 using Lanternmoor.Engine.Logging;
+using Lanternmoor.Engine.Platform.Services;
 
-namespace Lanternmoor.Engine.Platform;
+namespace Lanternmoor.Engine.Platform.Desktop;
 
 /// <summary>
 /// The screen capture for any host that can read back its drawn frame. The host calls
