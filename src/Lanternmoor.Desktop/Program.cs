@@ -14,7 +14,7 @@ public static class Program
         {
             options = CommandLine.Parse(args);
         }
-        catch (CommandLineError e)
+        catch (CommandLineException e)
         {
             Console.Error.WriteLine($"lanternmoor: {e.Message} (lanternmoor --help lists the commands)");
             return CommandRunner.BadInput;

@@ -5,7 +5,7 @@ namespace Lanternmoor.Desktop.Cli;
 /// <summary>
 /// Reads the command line. The first word names the command (play when there is none); every
 /// command takes the common options; an unknown command or option, a missing value or a value
-/// out of range is a <see cref="CommandLineError"/>.
+/// out of range is a <see cref="CommandLineException"/>.
 /// </summary>
 public static class CommandLine
 {
@@ -59,7 +59,7 @@ public static class CommandLine
         var i = 0;
         if (args.Count > 0 && !args[0].StartsWith('-'))
         {
-            if (!Commands.Contains(args[0])) throw new CommandLineError($"unknown command '{args[0]}'");
+            if (!Commands.Contains(args[0])) throw new CommandLineException($"unknown command '{args[0]}'");
             options = options with { Command = args[0] };
             i = 1;
         }
@@ -72,12 +72,12 @@ public static class CommandLine
             var arg = args[i];
             if (!arg.StartsWith('-'))
             {
-                if (!TakesArguments.Contains(command)) throw new CommandLineError($"unexpected argument '{arg}' for {command}");
+                if (!TakesArguments.Contains(command)) throw new CommandLineException($"unexpected argument '{arg}' for {command}");
                 words.Add(arg);
                 continue;
             }
             if (!IsCommon(arg) && !CommandOptions[command].Contains(arg))
-                throw new CommandLineError(Known(arg) ? $"option {arg} does not go with {command}" : $"unknown option '{arg}'");
+                throw new CommandLineException(Known(arg) ? $"option {arg} does not go with {command}" : $"unknown option '{arg}'");
             switch (arg)
             {
                 case "--help":
@@ -100,7 +100,7 @@ public static class CommandLine
                     break;
                 case "--set":
                     var pair = Value(args, ref i);
-                    if (pair.IndexOf('=') <= 0) throw new CommandLineError($"--set needs KEY=VALUE, found '{pair}'");
+                    if (pair.IndexOf('=') <= 0) throw new CommandLineException($"--set needs KEY=VALUE, found '{pair}'");
                     settings.Add("--set");
                     settings.Add(pair);
                     break;
@@ -127,13 +127,13 @@ public static class CommandLine
         }
         options = options with { SettingArguments = settings, Arguments = words };
         if (options.Command == "help") return options;
-        if (framesGiven && options.Screenshot == null) throw new CommandLineError("--frames goes with --screenshot FILE");
-        if (framesGiven && options.Script != null) throw new CommandLineError("--frames does not go with --script: the script's own waits set the frames");
-        if (command == "run" && options.Script == null) throw new CommandLineError("run needs --script FILE");
+        if (framesGiven && options.Screenshot == null) throw new CommandLineException("--frames goes with --screenshot FILE");
+        if (framesGiven && options.Script != null) throw new CommandLineException("--frames does not go with --script: the script's own waits set the frames");
+        if (command == "run" && options.Script == null) throw new CommandLineException("run needs --script FILE");
         // A screenshot of a script's end is a real capture, so it needs the window.
         if (command == "run" && options.Screenshot != null) options = options with { Window = true };
         if (command == "run" && !options.Window && options.WindowSize != null)
-            throw new CommandLineError("--window-size goes with a window (run --window)");
+            throw new CommandLineException("--window-size goes with a window (run --window)");
         return options;
     }
 
@@ -145,7 +145,7 @@ public static class CommandLine
     {
         var option = args[i];
         if (i + 1 >= args.Count || (args[i + 1].StartsWith("--") && args[i + 1].Length > 2))
-            throw new CommandLineError($"{option} needs a value");
+            throw new CommandLineException($"{option} needs a value");
         return args[++i];
     }
 
@@ -153,7 +153,7 @@ public static class CommandLine
     {
         var option = args[i];
         var value = Value(args, ref i);
-        if (!allowed.Contains(value)) throw new CommandLineError($"{option} must be {string.Join(", ", allowed.SkipLast(1))} or {allowed[^1]}, not '{value}'");
+        if (!allowed.Contains(value)) throw new CommandLineException($"{option} must be {string.Join(", ", allowed.SkipLast(1))} or {allowed[^1]}, not '{value}'");
         return value;
     }
 
@@ -168,7 +168,7 @@ public static class CommandLine
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
             && w >= 320 && h >= 180 && w <= 16384 && h <= 16384)
             return (w, h);
-        throw new CommandLineError($"{option} must be WIDTHxHEIGHT in pixels, at least 320x180 (as 1000x700), not '{value}'");
+        throw new CommandLineException($"{option} must be WIDTHxHEIGHT in pixels, at least 320x180 (as 1000x700), not '{value}'");
     }
 
     private static int Whole(IReadOnlyList<string> args, ref int i, int min, int max)
@@ -176,7 +176,7 @@ public static class CommandLine
         var option = args[i];
         var value = Value(args, ref i);
         if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < min || n > max)
-            throw new CommandLineError($"{option} must be a whole number from {min} to {max}, not '{value}'");
+            throw new CommandLineException($"{option} must be a whole number from {min} to {max}, not '{value}'");
         return n;
     }
 }

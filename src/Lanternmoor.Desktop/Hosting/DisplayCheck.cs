@@ -44,7 +44,7 @@ internal static partial class DisplayCheck
         }
         finally
         {
-            XCloseDisplay(connection);
+            _ = XCloseDisplay(connection);
         }
         return null;
     }

@@ -37,6 +37,7 @@ public sealed class WindowHost : IDisposable
     public FrameCapture Capture { get; }
 
     /// <summary>Where the design screen sits in the window this frame.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Asks the open window: there is none without an instance")]
     public Letterbox Letterbox => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Camera.DefaultWidth, Camera.DefaultHeight);
 
     /// <summary>
@@ -67,6 +68,7 @@ public sealed class WindowHost : IDisposable
         return new WindowHost(target, new SceneRenderer(fontPath));
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Asks the open window: there is none without an instance")]
     public bool CloseRequested => Raylib.WindowShouldClose();
 
     /// <summary>This frame's input; also handles the window's own keys (F11).</summary>

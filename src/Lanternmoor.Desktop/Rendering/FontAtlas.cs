@@ -9,6 +9,9 @@ namespace Lanternmoor.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class FontAtlas : IDisposable
 {
+    // Dashes, quotes, bullet, ellipsis, euro, arrows, stars, check and cross marks, a note.
+    private static readonly int[] Punctuation = { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2713, 0x2715, 0x266A };
+
     public const int RasterSize = 96;
 
     private Font _font;
@@ -60,7 +63,7 @@ public sealed unsafe class FontAtlas : IDisposable
         var list = new List<int>();
         for (var c = 32; c < 127; c++) list.Add(c);
         for (var c = 160; c < 256; c++) list.Add(c);
-        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2713, 0x2715, 0x266A });
+        list.AddRange(Punctuation);
         return list.ToArray();
     }
 

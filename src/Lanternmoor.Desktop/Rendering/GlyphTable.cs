@@ -11,7 +11,7 @@ public sealed class GlyphTable
     /// <param name="glyphs">Pairs of character code and glyph; '?' (or the first) stands in for missing ones.</param>
     public GlyphTable(int baseSize, IReadOnlyList<(int Codepoint, Glyph Glyph)> glyphs)
     {
-        if (baseSize <= 0) throw new ArgumentOutOfRangeException(nameof(baseSize));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(baseSize);
         BaseSize = baseSize;
         var max = 0;
         foreach (var (cp, _) in glyphs)

@@ -185,7 +185,7 @@ public sealed class SceneRenderer : IDisposable
             ref readonly var p = ref live[i];
             var colour = emitter.ColorOf(p);
             if (colour.A <= 0) continue;
-            var size = emitter.SizeOf(p);
+            var size = ParticleEmitter.SizeOf(p);
             if (sprite == null)
             {
                 _shapes.Dot(Vector2.Transform(p.Position, toPixels), size / 2 * pixelScale, RgbaColors.ToColor(colour));

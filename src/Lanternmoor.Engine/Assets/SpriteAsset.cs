@@ -30,7 +30,7 @@ public sealed class SpriteAsset
     /// </summary>
     public static SpriteAsset FromImage(string name, ImageData image, (int X, int Y, int W, int H) rect, Vector2 pivot, float pixelsPerUnit)
     {
-        if (pixelsPerUnit <= 0) throw new ArgumentOutOfRangeException(nameof(pixelsPerUnit));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(pixelsPerUnit);
         if (rect.W <= 0 || rect.H <= 0 || rect.X < 0 || rect.Y < 0 || rect.X + rect.W > image.Width || rect.Y + rect.H > image.Height)
             throw new ArgumentOutOfRangeException(nameof(rect), "rectangle lies outside the image");
         return new SpriteAsset(name, new Vector2(rect.W / pixelsPerUnit, rect.H / pixelsPerUnit))

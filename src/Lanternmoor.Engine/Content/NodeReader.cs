@@ -7,6 +7,8 @@ namespace Lanternmoor.Engine.Content;
 /// <summary>Builds scene nodes from node mappings: name, tag, active flag, transform, views, components, children and includes.</summary>
 internal sealed class NodeReader
 {
+    private static readonly string[] IncludeKeys = { "include" };
+
     private static readonly string[] NodeKeys =
     {
         "name", "tag", "active", "position", "rotation", "scale",
@@ -39,7 +41,7 @@ internal sealed class NodeReader
             var entrySite = site.Index(i);
             if (entry is YamlMappingNode m && m.Children.Count == 1 && m.Children.ContainsKey(new YamlScalarNode("include")))
             {
-                var include = new MapReader(m, entrySite, "an include entry", new[] { "include" });
+                var include = new MapReader(m, entrySite, "an include entry", IncludeKeys);
                 _builder.Include(include["include"]!, include.At("include"), parent, parentPath);
                 continue;
             }

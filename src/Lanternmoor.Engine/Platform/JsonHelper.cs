@@ -11,6 +11,7 @@ public static class JsonHelper
     /// <summary>The object the array is read through.</summary>
     public sealed class Wrapper<T>
     {
+        [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1051", Justification = "The record mapper reads fields by their member names; \"data\" is the member the array is embedded as")]
         public T[]? data;
     }
 

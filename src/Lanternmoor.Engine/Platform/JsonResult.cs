@@ -1,6 +1,7 @@
 namespace Lanternmoor.Engine.Platform;
 
 /// <summary>A mapped record, or why the text could not be mapped.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1000", Justification = "JsonResult<T>.Failure(...) names the result's type where it is made")]
 public readonly struct JsonResult<T>
 {
     private JsonResult(T? value, string error)

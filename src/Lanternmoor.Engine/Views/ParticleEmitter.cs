@@ -70,7 +70,7 @@ public sealed class ParticleEmitter : View
     public Rgba ColorOf(in Particle p) => Rgba.Lerp(StartColor, EndColor, p.Lifetime <= 0 ? 1 : p.Age / p.Lifetime);
 
     /// <summary>Size of a particle at its age (it shrinks to a third).</summary>
-    public float SizeOf(in Particle p) => p.Size * (1 - 0.66f * (p.Lifetime <= 0 ? 1 : p.Age / p.Lifetime));
+    public static float SizeOf(in Particle p) => p.Size * (1 - 0.66f * (p.Lifetime <= 0 ? 1 : p.Age / p.Lifetime));
 
     // A small deterministic generator: effects look lively but tests stay repeatable.
     private float Next()

@@ -96,7 +96,7 @@ public sealed class CommandLineTests
     [InlineData("--set novalue", "--set needs KEY=VALUE")]
     public void A_command_line_that_cannot_run_says_why_in_one_line(string line, string message)
     {
-        var error = Assert.Throws<CommandLineError>(() => CommandLine.Parse(line.Split(' ')));
+        var error = Assert.Throws<CommandLineException>(() => CommandLine.Parse(line.Split(' ')));
 
         Assert.Contains(message, error.Message);
         Assert.DoesNotContain('\n', error.Message);

@@ -12,7 +12,7 @@ public sealed class WebRoutineTests
 {
     private sealed class Fetcher : Component
     {
-        public IWebClient Client = null!;
+        public ScriptedWebClient Client = null!;
         public readonly List<string> Seen = new();
 
         public IEnumerator Fetch()

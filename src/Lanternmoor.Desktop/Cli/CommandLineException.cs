@@ -1,9 +1,9 @@
 namespace Lanternmoor.Desktop.Cli;
 
 /// <summary>A command line that cannot be run; the message is one line for the player to read.</summary>
-public sealed class CommandLineError : Exception
+public sealed class CommandLineException : Exception
 {
-    public CommandLineError(string message) : base(message)
+    public CommandLineException(string message) : base(message)
     {
     }
 }
