@@ -63,7 +63,8 @@ public static class CommandRunner
 
     private static int Check(GameLauncher launcher)
     {
-        if (TryLoad(launcher) == null) return BadInput;
+        if (TryLoad(launcher) is not { } scene) return BadInput;
+        if (BoardCheckReport.Failed(scene)) return BadInput;
         Console.Out.WriteLine($"{launcher.ScenePath}: ok");
         return Ok;
     }

@@ -36,6 +36,7 @@ internal sealed class ComponentReader
                 throw componentSite.Fail(classYaml, $"a new {className} could not be made: {e.InnerException?.Message}");
             }
             node.AddComponent(component);
+            _builder.Origins[component] = new ContentOrigin(site.File.DisplayName, ContentSite.Line(classYaml), site.NodePath);
             if (fields == null || YamlValues.IsNull(fields)) continue;
             if (fields is not YamlMappingNode mapping)
                 throw componentSite.Fail(fields, $"the fields of {className} must be a mapping {{ field: value, ... }}, found {YamlValues.Describe(fields)}");

@@ -12,6 +12,9 @@ public sealed class LoadedScene
     public Dictionary<string, SpriteAsset> Sprites { get; init; } = new(StringComparer.Ordinal);
     public Dictionary<string, AudioClip> Sounds { get; init; } = new(StringComparer.Ordinal);
 
+    /// <summary>Where each component of the tree was written, for checks that run after the load.</summary>
+    public IReadOnlyDictionary<Component, ContentOrigin> Origins { get; init; } = new Dictionary<Component, ContentOrigin>();
+
     /// <summary>Cursor picture the scene starts with, if it names one.</summary>
     public SpriteAsset? Cursor { get; init; }
 }

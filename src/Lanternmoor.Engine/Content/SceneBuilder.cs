@@ -35,6 +35,7 @@ internal sealed class SceneBuilder
     public NodeReader Nodes { get; }
     public Dictionary<string, SpriteAsset> Sprites { get; } = new(StringComparer.Ordinal);
     public Dictionary<string, AudioClip> Sounds { get; } = new(StringComparer.Ordinal);
+    public Dictionary<Component, ContentOrigin> Origins { get; } = new(ReferenceEqualityComparer.Instance);
 
     public SceneNode Root => _root ?? throw new InvalidOperationException("references are resolved after the tree is built");
 
@@ -57,6 +58,7 @@ internal sealed class SceneBuilder
             Sprites = Sprites,
             Sounds = Sounds,
             Cursor = cursor,
+            Origins = Origins,
         };
     }
 
