@@ -61,6 +61,7 @@ public abstract class SlotBoard : BoardPuzzle
     /// <summary>Gives every tile a hitbox and a <see cref="Property"/> and puts it on its own slot.</summary>
     protected void PrepareTiles()
     {
+        _ = Links; // read now, so a list that does not read is reported when the board starts
         for (var i = 1; i <= total_objects; i++)
         {
             var tile = Tile(i);
