@@ -1,5 +1,5 @@
-using Lanternmoor.Game.puzzles.frame;
 using Lanternmoor.Engine.Scene;
+using Lanternmoor.Game.puzzles.frame;
 
 namespace Lanternmoor.Game.puzzles.swap;
 

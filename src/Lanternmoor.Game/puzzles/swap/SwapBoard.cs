@@ -223,6 +223,17 @@ public abstract class SwapBoard : BoardPuzzle
         return sequence;
     }
 
+    /// <summary>Two tiles are gliding, or have arrived and wait for their check.</summary>
+    protected bool MoveUnderWay => _move1 != null && mclip1 != null && mclip2 != null;
+
+    /// <summary>Finishes the move under way at once: both tiles on their new places, their slots exchanged.</summary>
+    protected void CompleteMove()
+    {
+        _move1?.Kill(complete: true);
+        _move2?.Kill(complete: true);
+        ExchangeSlots();
+    }
+
     /// <summary>Stops the glides of a move (the reset puts the tiles back itself).</summary>
     protected void StopMove()
     {
