@@ -73,7 +73,7 @@ internal sealed class MultiMarkerMode : SwapMode
         board.mclip1 = target;
         board.StartSelectPulse(target);
         board.current_target = null;
-        board.RaiseTile(target);
+        board.RaiseSelected(target);
     }
 
     /// <summary>The piece stays picked and pulsing; the free place it left is let go.</summary>

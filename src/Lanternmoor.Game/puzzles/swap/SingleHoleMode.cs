@@ -42,7 +42,7 @@ internal sealed class SingleHoleMode : SwapMode
         board.mclip1 = target;
         SwapBoard.Replace(ref board.scale_Sequence, board.Pulse(target, Swap_All_in_One.SlidePulseScale, Swap_All_in_One.SlidePulseSeconds, endless: false));
         board.current_target = null;
-        board.RaiseTile(target);
+        board.RaiseSelected(target);
         board.temp_arr = board.PathOf(target);
         if (!board.path_available || board.temp_arr.Contains(SwapBoard.PropertyOf(hole).val))
         {

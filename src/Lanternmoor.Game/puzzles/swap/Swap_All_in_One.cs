@@ -327,8 +327,6 @@ public sealed class Swap_All_in_One : SwapBoard
 
     // ---- pieces the modes use --------------------------------------------------------------
 
-    internal void RaiseTile(SceneNode tile) => RaiseSelected(tile);
-
     /// <summary>The bounce of a piece as it sets off for an empty marker.</summary>
     internal Sequence Bounce(SceneNode piece, Vector2 rest)
     {

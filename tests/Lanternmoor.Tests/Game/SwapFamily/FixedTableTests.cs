@@ -87,6 +87,21 @@ public sealed class FixedTableTests
     }
 
     [Fact]
+    public void The_hint_flips_the_tiles_the_picked_one_could_go_to()
+    {
+        using var stage = Twelve();
+        stage.OpenView();
+        stage.Click(5).Wait(0.05f);
+
+        stage.Click("view").Wait(0.2f);
+        var flipped = Enumerable.Range(1, 12).Where(i => stage.Tile(i).LocalEulerAngles.Z > 90f).ToArray();
+        Assert.Equal(new[] { 4, 6, 7, 12 }, flipped); // slot 5 lists 4, 6, 7 and 12
+        stage.Driver.Wait(0.6f);
+        Assert.All(Enumerable.Range(1, 12), i => Assert.Equal(0f, stage.Tile(i).LocalEulerAngles.Z));
+        Assert.Same(stage.Tile(5), stage.AnyBoard.mclip1);
+    }
+
+    [Fact]
     public void With_the_paths_off_any_two_tiles_exchange()
     {
         using var stage = Twelve();

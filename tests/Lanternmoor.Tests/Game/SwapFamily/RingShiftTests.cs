@@ -59,6 +59,21 @@ public sealed class RingShiftTests
     }
 
     [Fact]
+    public void The_hint_turns_the_reachable_tiles_over_half_a_second_each_way()
+    {
+        using var stage = Ring();
+        stage.OpenView();
+        stage.Click(1).Wait(0.05f);
+
+        stage.Click("view").Wait(0.25f);
+        var ring = new[] { 7, 8, 9, 10, 11, 12 };
+        Assert.All(ring, i => Assert.InRange(stage.Tile(i).LocalEulerAngles.Z, 20f, 170f)); // half-way round
+        Assert.All(new[] { 2, 3, 4, 5, 6 }, i => Assert.Equal(0f, stage.Tile(i).LocalEulerAngles.Z));
+        stage.Driver.Wait(0.8f);
+        Assert.All(ring, i => Assert.Equal(0f, stage.Tile(i).LocalEulerAngles.Z));
+    }
+
+    [Fact]
     public void A_tile_picked_before_a_turn_is_let_go_and_the_board_still_takes_presses()
     {
         using var stage = Ring();
