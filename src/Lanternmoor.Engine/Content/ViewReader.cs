@@ -103,8 +103,9 @@ internal static class ViewReader
         {
             var sprite = node.Sprite?.Sprite
                 ?? throw map.Site.Fail(map.Node, "a hitbox needs a 'size' (or a sprite view with a sprite on its node to take the size from)");
-            hitbox.Size = sprite.Size;
-            if (!hasOffset) hitbox.Offset = new Vector2((0.5f - sprite.Pivot.X) * sprite.Size.X, (0.5f - sprite.Pivot.Y) * sprite.Size.Y);
+            var offset = hitbox.Offset;
+            hitbox.FitTo(sprite);
+            if (hasOffset) hitbox.Offset = offset;
         });
         return hitbox;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lanternmoor.Engine.Assets;
 
 namespace Lanternmoor.Engine.Views;
 
@@ -42,6 +43,24 @@ public sealed class BoxHitbox : View
                 if (n.OwnSortingOrder is { } s) return s;
             return 0;
         }
+    }
+
+    /// <summary>
+    /// A new box over a sprite's rectangle, wherever its pivot puts it, as an editor fits a new
+    /// box collider to a sprite; without a sprite a unit box at the node.
+    /// </summary>
+    public static BoxHitbox FittedTo(SpriteAsset? sprite)
+    {
+        var box = new BoxHitbox();
+        if (sprite != null) box.FitTo(sprite);
+        return box;
+    }
+
+    /// <summary>Gives the box the sprite's size and moves it over the sprite's rectangle.</summary>
+    public void FitTo(SpriteAsset sprite)
+    {
+        Size = sprite.Size;
+        Offset = new Vector2((0.5f - sprite.Pivot.X) * sprite.Size.X, (0.5f - sprite.Pivot.Y) * sprite.Size.Y);
     }
 
     public BoxHitbox Clone()

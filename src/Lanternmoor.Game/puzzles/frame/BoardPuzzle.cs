@@ -60,18 +60,7 @@ public abstract class BoardPuzzle : PuzzleFrame
     /// <summary>Gives a tile what the board needs of it: a hitbox that covers its sprite and a <see cref="Property"/>.</summary>
     protected static Property PrepareTile(SceneNode tile)
     {
-        tile.Hitbox ??= FittedHitbox(tile);
+        tile.Hitbox ??= BoxHitbox.FittedTo(tile.Sprite?.Sprite);
         return tile.GetOrAddComponent<Property>();
-    }
-
-    private static BoxHitbox FittedHitbox(SceneNode node)
-    {
-        var sprite = node.Sprite?.Sprite;
-        if (sprite == null) return new BoxHitbox();
-        return new BoxHitbox
-        {
-            Size = sprite.Size,
-            Offset = new Vector2((0.5f - sprite.Pivot.X) * sprite.Size.X, (0.5f - sprite.Pivot.Y) * sprite.Size.Y),
-        };
     }
 }

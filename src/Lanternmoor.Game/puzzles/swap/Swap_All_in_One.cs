@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text;
 using Lanternmoor.Engine.Content;
 using Lanternmoor.Engine.Logging;
 using Lanternmoor.Engine.Scene;
@@ -23,8 +22,13 @@ namespace Lanternmoor.Game.puzzles.swap;
 /// A slot has no place of its own: a move exchanges where two tiles stand and, once it has
 /// finished, their slot numbers (<see cref="Property.val"/>), so slot s is wherever the tile whose
 /// value is s stands. While a tile moves, a fading ghost of it is left behind every frame.
+/// <para>
+/// Each way of playing lives in its own type (<see cref="PickTwoMode"/>, <see cref="SingleHoleMode"/>,
+/// <see cref="MultiMarkerMode"/>): its press, how its moves hold input back and what stays picked
+/// after a move. This class keeps the fields the close-ups set, the set-up, the ghost trail and the check.
+/// </para>
 /// </summary>
-public sealed class Swap_All_in_One : BoardPuzzle
+public sealed class Swap_All_in_One : SwapBoard
 {
     /// <summary>Slots 1 ... 79; slot 0 is never used.</summary>
     public const int PathTableSize = 80;
@@ -32,19 +36,11 @@ public sealed class Swap_All_in_One : BoardPuzzle
     /// <summary>Seconds a refused selection waits before presses are taken again.</summary>
     public const float RefusedSelectionDelay = 0.1f;
 
-    /// <summary>Seconds from the end of a move's tweens to its check.</summary>
-    public const float CheckAfterMove = 0.1f;
-
-    public const float SelectPulseScale = 1.15f;
-    public const float SelectPulseSeconds = 0.5f;
     public const float SlidePulseScale = 1.2f;
     public const float SlidePulseSeconds = 0.2f;
     public const float BounceScale = 1.4f;
     public const float BounceSeconds = 0.2f;
-    public const int RaisedOrder = 5;
     public const float GhostAlpha = 0.5f;
-    public const float HintTurnSeconds = 0.2f;
-    public const float HintReturnSeconds = 0.5f;
 
     /// <summary>The answer slots of the movable tiles in tile order: entry i - 1 is where tile i must end ("3,1,2"; one trailing comma is fine).</summary>
     [ContentField] public override string answer { get; set; } = "";
@@ -64,17 +60,8 @@ public sealed class Swap_All_in_One : BoardPuzzle
     /// <summary>Solvable and skippable without having seen the clue of the view.</summary>
     [ContentField] public bool self_puzzle;
 
-    /// <summary>The path list of the selected tile's slot, taken when a move is tested.</summary>
-    public List<int> temp_arr = new();
-
-    /// <summary>The selection pulse.</summary>
-    public Sequence? scale_Sequence;
-
     /// <summary>The bounce of a piece moved to an empty marker.</summary>
     public Sequence? swap_Sequence;
-
-    /// <summary>Where the two tiles of a move stood when it started.</summary>
-    public Vector2 temp_pos1, temp_pos2;
 
     /// <summary>Path list of each slot (index = slot number); null where a slot has none, as for every slot when paths are off.</summary>
     public List<int>?[] main_arr = new List<int>?[PathTableSize];
@@ -96,14 +83,11 @@ public sealed class Swap_All_in_One : BoardPuzzle
     /// <summary>Leave a fading ghost behind a moving tile.</summary>
     [ContentField] public bool move_effect = true;
 
-    // The two position tweens of the move under way, so that closing the panel can stop them:
-    // left running they would carry the tiles away from the rest places the reset just gave them.
-    private Tween? _move1, _move2;
-
+    private SwapMode? _mode;
     private bool _noTemplateLogged;
 
     /// <summary>Number of tiles N.</summary>
-    public int TileCount => Math.Min(path_arr.Length, PathTableSize - 1);
+    public override int TileCount => Math.Min(path_arr.Length, PathTableSize - 1);
 
     /// <summary>Number of empty markers (a negative count in the content counts as none).</summary>
     public int EmptyCount => Math.Max(0, how_many_empty);
@@ -111,7 +95,16 @@ public sealed class Swap_All_in_One : BoardPuzzle
     /// <summary>Tiles 1 ... N - E are the ones the answer places.</summary>
     public int MovableCount => Math.Max(0, TileCount - EmptyCount);
 
-    protected override bool PassesView => true;
+    /// <summary>How the board plays, from the number of empty markers.</summary>
+    internal SwapMode Mode => _mode ??= SwapMode.For(EmptyCount);
+
+    protected override List<int>? PathList(int slot) => slot >= 0 && slot < PathTableSize ? main_arr[slot] : null;
+
+    protected override bool PathsRestrict => path_available;
+
+    protected override float MoveSeconds => _moveDuration;
+
+    protected override Ease? MoveEase => _moveEffect;
 
     protected override bool ClueAllows => self_puzzle || ClueSeen;
 
@@ -119,7 +112,7 @@ public sealed class Swap_All_in_One : BoardPuzzle
 
     protected override bool ShowsInterstitial => true;
 
-    protected override IEnumerable<Tween?> Sequences => new Tween?[] { scale_Sequence, swap_Sequence, _move1, _move2 };
+    protected override IEnumerable<Tween?> Sequences => base.Sequences.Append(swap_Sequence);
 
     // ---- set-up ----------------------------------------------------------------------------
 
@@ -142,9 +135,9 @@ public sealed class Swap_All_in_One : BoardPuzzle
             }
             var property = PrepareTile(tile);
             property.val = i;
-            if (EmptyCount >= 2 && i <= MovableCount) property.pro = 1;
+            Mode.SetUpTile(this, i, property);
         }
-        if (EmptyCount == 1) mclip2 = Tile(TileCount);
+        Mode.SetUpBoard(this);
     }
 
     private int[] ReadAnswer(string text)
@@ -213,170 +206,31 @@ public sealed class Swap_All_in_One : BoardPuzzle
         Scene.Tweens.Fade(ghost, 0, life);
     }
 
-    protected override void OnPress()
-    {
-        if (EmptyCount == 0) click_fun();
-        else if (EmptyCount == 1) single_empty_click_fun();
-        else multi_empty_click_fun();
-    }
+    protected override void OnPress() => Mode.Press(this);
 
-    // ---- swap mode -------------------------------------------------------------------------
+    // ---- the press handlers of the three modes ---------------------------------------------
 
     /// <summary>Swap mode: the first tile pressed is picked, the second is exchanged with it when the paths allow.</summary>
-    public override void click_fun()
-    {
-        if (TakeSkipPress()) return;
-        var target = current_target;
-        if (target == null) return;
-        if (target.Name == "view")
-        {
-            if (mclip1 != null) ShowPaths();
-            return;
-        }
-        if (!IsTile(target)) return;
-        if (mclip1 == null)
-        {
-            Global?.Play_Sound("clk_snd");
-            mclip1 = target;
-            StartSelectPulse(target);
-            current_target = null;
-            Raise(target);
-            return;
-        }
-        if (target == mclip1) return;
-
-        mclip2 = target;
-        scale_Sequence?.Kill();
-        PropertyOf(mclip1).RestoreScale();
-        temp_arr = PathOf(mclip1);
-        if (path_available && !temp_arr.Contains(PropertyOf(mclip2).val))
-        {
-            Refuse();
-            PropertyOf(mclip1).RestoreSortOrder();
-            PropertyOf(mclip2).RestoreSortOrder();
-            mclip1 = null;
-            mclip2 = null;
-            return;
-        }
-        StartMove(withSound: true);
-    }
-
-    // ---- single-hole mode ------------------------------------------------------------------
+    public override void click_fun() => PickTwoMode.Instance.Press(this);
 
     /// <summary>Single-hole mode: a pressed tile next to the hole (by its path list) slides into it.</summary>
-    public void single_empty_click_fun()
-    {
-        if (TakeSkipPress()) return;
-        var target = current_target;
-        if (target == null || !IsTile(target)) return;
-        var property = PropertyOf(target);
-        property.RestoreSortOrder();
-        var hole = mclip2;
-        if (mclip1 != null || target == hole) return;
-        if (hole == null)
-        {
-            Log.Error($"swap puzzle {Node}: the hole \"b{TileCount}\" is missing");
-            return;
-        }
-
-        state.Global.mouse_enabled = false;
-        move = false;
-        Global?.Play_Sound("clk_snd");
-        mclip1 = target;
-        Replace(ref scale_Sequence, Pulse(target, SlidePulseScale, SlidePulseSeconds, endless: false));
-        current_target = null;
-        Raise(target);
-        temp_arr = PathOf(target);
-        if (!path_available || temp_arr.Contains(PropertyOf(hole).val))
-        {
-            StartMove(withSound: true);
-            return;
-        }
-        Refuse();
-        mclip1 = null;
-        invoke_later(nameof(move_enab_fun), RefusedSelectionDelay);
-    }
-
-    // ---- multi-marker mode -----------------------------------------------------------------
+    public void single_empty_click_fun() => SingleHoleMode.Instance.Press(this);
 
     /// <summary>Multi-marker mode: a pressed piece is picked; a pressed empty marker takes the picked piece when the paths allow.</summary>
-    public void multi_empty_click_fun()
+    public void multi_empty_click_fun() => MultiMarkerMode.Instance.Press(this);
+
+    /// <summary>The pick-two press, for <see cref="PickTwoMode"/>.</summary>
+    internal void PickTwoPress()
     {
         if (TakeSkipPress()) return;
-        var target = current_target;
-        if (target == null) return;
-        if (target.Name == "view")
-        {
-            if (mclip1 != null) ShowPaths();
-            return;
-        }
-        if (!move || !IsTile(target)) return;
-        var property = PropertyOf(target);
-        if (property.pro == 1)
-        {
-            scale_Sequence?.Kill();
-            // The piece picked before is let go as well: with its pulse stopped half-way it would stay enlarged and on top.
-            if (mclip1 != null && mclip1 != target)
-            {
-                PropertyOf(mclip1).RestoreScale();
-                PropertyOf(mclip1).RestoreSortOrder();
-            }
-            property.RestoreScale();
-            Global?.Play_Sound("clk_snd");
-            property.RestoreSortOrder();
-            mclip1 = target;
-            StartSelectPulse(target);
-            current_target = null;
-            Raise(target);
-            return;
-        }
-        if (mclip1 == null) return;
-
-        move = false;
-        mclip2 = target;
-        var piece = PropertyOf(mclip1);
-        piece.RestoreScale();
-        temp_arr = PathOf(mclip1);
-        if (!path_available || temp_arr.Contains(property.val))
-        {
-            Global?.Play_Sound("move_btn_snd");
-            Replace(ref swap_Sequence, Bounce(mclip1, piece.scale));
-            StartMove(withSound: false);
-            return;
-        }
-        Refuse();
-        property.RestoreSortOrder();
-        mclip2 = null;
-        invoke_later(nameof(move_enab_fun), RefusedSelectionDelay);
+        PickTwo();
     }
 
-    // ---- the move, its check and the hint --------------------------------------------------
+    internal bool TakesSkipPress() => TakeSkipPress();
 
-    /// <summary>The two tiles of the move glide into each other's places; the check follows once they are there.</summary>
-    private void StartMove(bool withSound)
-    {
-        var a = mclip1!;
-        var b = mclip2!;
-        if (EmptyCount == 0)
-        {
-            state.Global.mouse_enabled = false;
-            move = false;
-        }
-        if (withSound) Global?.Play_Sound("move_btn_snd");
-        temp_pos1 = new Vector2(a.LocalPosition.X, a.LocalPosition.Y);
-        temp_pos2 = new Vector2(b.LocalPosition.X, b.LocalPosition.Y);
-        _move1 = Glide(a, temp_pos2);
-        _move2 = Glide(b, temp_pos1);
-        if (b.Sprite != null) b.Sprite.SortingOrder = PropertyOf(a).sort_order + RaisedOrder;
-        invoke_later(nameof(check_fun), _moveDuration + CheckAfterMove);
-    }
+    protected override void BeforeMove() => Mode.BeforeMove(this);
 
-    private Tween Glide(SceneNode tile, Vector2 to)
-    {
-        var tween = Scene.Tweens.LocalMove(tile, new Vector3(to, tile.LocalPosition.Z), _moveDuration);
-        if (_moveEffect is { } ease) tween.SetEase(ease);
-        return tween;
-    }
+    // ---- the check -------------------------------------------------------------------------
 
     /// <summary>Finishes the move and tests the board; a full board counts only where the clue allows.</summary>
     public override void check_fun()
@@ -402,22 +256,11 @@ public sealed class Swap_All_in_One : BoardPuzzle
         ReopenInput();
     }
 
-    /// <summary>The two tiles exchange slots and drop back to their own sorting orders; a piece in multi-marker mode stays picked.</summary>
+    /// <summary>The two tiles exchange slots and drop back to their own sorting orders; what stays picked is the mode's.</summary>
     protected override void FinishMove()
     {
-        _move1 = _move2 = null;
-        // After a reset in the middle of a move there is nothing to finish.
-        if (mclip1 != null && mclip2 != null)
-        {
-            var a = PropertyOf(mclip1);
-            var b = PropertyOf(mclip2);
-            (a.val, b.val) = (b.val, a.val);
-        }
-        if (mclip1 != null) PropertyOf(mclip1).RestoreSortOrder();
-        if (mclip2 != null) PropertyOf(mclip2).RestoreSortOrder();
-        if (EmptyCount == 0) mclip2 = null;
-        if (EmptyCount <= 1) mclip1 = null;
-        else mclip2 = null;
+        ExchangeSlots();
+        Mode.ClearAfterMove(this);
     }
 
     /// <summary>
@@ -451,18 +294,6 @@ public sealed class Swap_All_in_One : BoardPuzzle
         return false;
     }
 
-    private string ValuesLine()
-    {
-        var text = new StringBuilder();
-        for (var i = 1; i <= TileCount; i++)
-        {
-            var property = Tile(i)?.GetComponent<Property>();
-            if (property != null) text.Append(property.val.ToString(CultureInfo.InvariantCulture));
-            text.Append(',');
-        }
-        return text.ToString();
-    }
-
     /// <summary>The game takes presses again, buttons included.</summary>
     public override void move_enab_fun()
     {
@@ -474,28 +305,6 @@ public sealed class Swap_All_in_One : BoardPuzzle
     {
         base.Succeed();
         move = true;
-    }
-
-    /// <summary>The hint: every tile on a slot the picked tile could move to flips round once.</summary>
-    private void ShowPaths()
-    {
-        var paths = main_arr[PropertyOf(mclip1!).val];
-        if (paths == null) return;
-        foreach (var slot in paths)
-        {
-            for (var j = 1; j <= TileCount; j++)
-            {
-                var tile = Tile(j);
-                var property = tile?.GetComponent<Property>();
-                if (property == null || property.val != slot) continue;
-                var euler = tile!.LocalEulerRaw;
-                var turned = MathF.Round(tile.LocalEulerAngles.Z + 180f, MidpointRounding.ToEven);
-                // Nothing holds these flips to play them again, so they go when they are done.
-                Scene.Tweens.Sequence()
-                    .Append(Scene.Tweens.Rotate(tile, euler with { Z = turned }, HintTurnSeconds))
-                    .Append(Scene.Tweens.Rotate(tile, euler with { Z = turned - 180f }, HintReturnSeconds));
-            }
-        }
     }
 
     // ---- closing ---------------------------------------------------------------------------
@@ -511,50 +320,15 @@ public sealed class Swap_All_in_One : BoardPuzzle
             property.val = i;
         }
         KillSequences();
-        _move1 = _move2 = null;
+        StopMove();
         mclip1 = null;
-        if (EmptyCount != 1) mclip2 = null;
+        if (!Mode.KeepsPartner) mclip2 = null;
     }
 
-    // ---- small pieces ----------------------------------------------------------------------
+    // ---- pieces the modes use --------------------------------------------------------------
 
-    private bool IsTile(SceneNode node) => node.Parent == Node && node.GetComponent<Property>() != null;
-
-    private static Property PropertyOf(SceneNode tile) => tile.GetComponent<Property>()!;
-
-    /// <summary>The path list of the slot the tile stands on (an empty list where there is none).</summary>
-    private List<int> PathOf(SceneNode tile)
-    {
-        var slot = PropertyOf(tile).val;
-        return slot >= 0 && slot < PathTableSize && main_arr[slot] is { } list ? list : new List<int>();
-    }
-
-    private void Raise(SceneNode tile)
-    {
-        if (tile.Sprite != null) tile.Sprite.SortingOrder = PropertyOf(tile).sort_order + RaisedOrder;
-    }
-
-    private void Refuse()
-    {
-        Global?.Play_Sound("wrong_clk_snd");
-        Global?.shake_effect();
-    }
-
-    private void StartSelectPulse(SceneNode tile) => scale_Sequence = Pulse(tile, SelectPulseScale, SelectPulseSeconds, endless: true);
-
-    /// <summary>Grows the tile from its scale now and back, once or back and forth for ever; kept (not auto-killed) so it can be stopped.</summary>
-    private Sequence Pulse(SceneNode tile, float factor, float seconds, bool endless)
-    {
-        var now = tile.LocalScale;
-        var sequence = Scene.Tweens.Sequence()
-            .Append(Scene.Tweens.Scale(tile, new Vector3(now.X * factor, now.Y * factor, now.Z), seconds))
-            .Append(Scene.Tweens.Scale(tile, now, seconds))
-            .SetAutoKill(false);
-        if (endless) sequence.SetLoops(-1, LoopType.Yoyo);
-        return sequence;
-    }
-
-    private Sequence Bounce(SceneNode piece, Vector2 rest)
+    /// <summary>The bounce of a piece as it sets off for an empty marker.</summary>
+    internal Sequence Bounce(SceneNode piece, Vector2 rest)
     {
         var z = piece.LocalScale.Z;
         return Scene.Tweens.Sequence()
@@ -563,16 +337,5 @@ public sealed class Swap_All_in_One : BoardPuzzle
             .SetAutoKill(false);
     }
 
-    /// <summary>
-    /// Puts a new sequence in a field. The one it replaces would otherwise stay with the tween
-    /// runner for good (it is not auto-killed); it is let go once it has played out, unchanged.
-    /// </summary>
-    private static void Replace(ref Sequence? field, Sequence next)
-    {
-        var old = field;
-        field = next;
-        if (old == null || old == next) return;
-        if (old.IsComplete) old.Kill();
-        else old.SetAutoKill(true);
-    }
+    internal void ReopenAfterRefusal() => invoke_later(nameof(move_enab_fun), RefusedSelectionDelay);
 }

@@ -58,7 +58,7 @@ public sealed class Door_script : Component
             return;
         }
         Global = FindOnRoot<Global>();
-        Node.Hitbox ??= FittedHitbox(Node);
+        Node.Hitbox ??= BoxHitbox.FittedTo(Node.Sprite?.Sprite);
         Node.FindChild("panel")?.SetActive(true);
         Node.FindChild("object")?.SetActive(false);
     }
@@ -92,17 +92,6 @@ public sealed class Door_script : Component
         invoke_later(nameof(hide_show_fun), Animation_Time);
     }
 
-    /// <summary>A new box over the door's picture, as an editor fits one; a door without a picture gets a unit box.</summary>
-    private static BoxHitbox FittedHitbox(SceneNode node)
-    {
-        var sprite = node.Sprite?.Sprite;
-        if (sprite == null) return new BoxHitbox();
-        return new BoxHitbox
-        {
-            Size = sprite.Size,
-            Offset = new Vector2((0.5f - sprite.Pivot.X) * sprite.Size.X, (0.5f - sprite.Pivot.Y) * sprite.Size.Y),
-        };
-    }
 
     /// <summary>The open look: "panel" goes, "object" shows, the lists apply.</summary>
     public void hide_show_fun()

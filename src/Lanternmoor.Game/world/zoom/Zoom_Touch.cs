@@ -83,7 +83,7 @@ public sealed class Zoom_Touch : Component
         Node.FindChild("panel")?.SetActive(true);
         Node.FindChild("object")?.SetActive(false);
         Global = FindOnRoot<Global>();
-        Node.Hitbox ??= FittedHitbox(Node);
+        Node.Hitbox ??= BoxHitbox.FittedTo(Node.Sprite?.Sprite);
     }
 
     protected override void on_hover_enter()
@@ -246,15 +246,4 @@ public sealed class Zoom_Touch : Component
 
     private void SetCursor(int index) => (Global ??= FindOnRoot<Global>())?.Custom_Script?.SetCursor(index);
 
-    /// <summary>A box over the hot spot's picture, as an editor fits one; without a picture a unit box.</summary>
-    private static BoxHitbox FittedHitbox(SceneNode node)
-    {
-        var sprite = node.Sprite?.Sprite;
-        if (sprite == null) return new BoxHitbox();
-        return new BoxHitbox
-        {
-            Size = sprite.Size,
-            Offset = new Vector2((0.5f - sprite.Pivot.X) * sprite.Size.X, (0.5f - sprite.Pivot.Y) * sprite.Size.Y),
-        };
-    }
 }

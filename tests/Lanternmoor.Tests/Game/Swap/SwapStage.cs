@@ -43,6 +43,9 @@ internal sealed class SwapStage : PlayStage
             sprites:
               spot: { size: [100, 100] }
               tile: { size: [80, 80] }
+              window: { size: [100, 100] }
+              picture: { size: [400, 300] }
+              picture2: { size: [400, 300] }
               ghost: { size: [80, 80] }
             {{SceneParts.Sounds(Sounds)}}
             {{SceneParts.Root}}
@@ -62,6 +65,9 @@ internal sealed class SwapStage : PlayStage
     }
 
     public Swap_All_in_One Board => Node("zooms/zoom1").GetComponent<Swap_All_in_One>()!;
+
+    /// <summary>Whichever swap board the close-up holds.</summary>
+    public SwapBoard AnyBoard => Node("zooms/zoom1").GetComponent<SwapBoard>()!;
     public SceneNode Panel => Node("zooms/zoom1");
     public int Interstitials => Node("ads").GetComponent<AdsProbe>()!.interstitials;
 
@@ -70,10 +76,10 @@ internal sealed class SwapStage : PlayStage
     public Property Tile_(int i) => Tile(i).GetComponent<Property>()!;
 
     /// <summary>The slot each tile stands on, b1 first.</summary>
-    public int[] Values => Enumerable.Range(1, Board.TileCount).Select(i => Tile_(i).val).ToArray();
+    public int[] Values => Enumerable.Range(1, AnyBoard.TileCount).Select(i => Tile_(i).val).ToArray();
 
     /// <summary>Where each tile stands (x, y in the board's units), b1 first.</summary>
-    public (float X, float Y)[] Places => Enumerable.Range(1, Board.TileCount)
+    public (float X, float Y)[] Places => Enumerable.Range(1, AnyBoard.TileCount)
         .Select(i => (MathF.Round(Tile(i).LocalPosition.X, 3), MathF.Round(Tile(i).LocalPosition.Y, 3))).ToArray();
 
     /// <summary>The ghosts of the trail under the board.</summary>
