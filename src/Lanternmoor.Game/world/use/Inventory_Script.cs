@@ -39,6 +39,9 @@ public sealed partial class Inventory_Script : Component
     /// <summary>The drop target entered last.</summary>
     public SceneNode? hit_node;
 
+    /// <summary>The drop targets the item overlaps now, oldest first: where the drop falls back to when the newest is left.</summary>
+    private readonly List<SceneNode> _overlapped = new();
+
     public SceneNode? board;
     public bool hit;
     public bool hit_complete;
@@ -103,14 +106,38 @@ public sealed partial class Inventory_Script : Component
     protected override void on_overlap_enter(SceneNode other)
     {
         if (!dragging || other.Tag != "Finish") return;
+        _overlapped.Remove(other);
+        _overlapped.Add(other);
         hitted = true;
         hit_node = other;
     }
 
     protected override void on_overlap_exit(SceneNode other)
     {
-        // Only the newest target clears the flag: leaving an older one that is still listed does not.
-        if (dragging && other.Tag == "Finish" && other == hit_node) hitted = false;
+        if (!dragging || other.Tag != "Finish") return;
+        _overlapped.Remove(other);
+        if (other != hit_node) return;
+        // Leaving the newest slot of a multi-slot target hands the drop to the newest slot of the
+        // same target the item still overlaps, so an item that brushed two neighbouring slots and
+        // moved on onto one of them lands there. Elsewhere leaving the newest target is a miss.
+        var fallback = SlotTarget(other) is { } target ? NewestOverlappedSlotOf(target) : null;
+        if (fallback != null) hit_node = fallback;
+        else hitted = false;
+    }
+
+    /// <summary>The multi-slot target a slot node ("board…/panel/n") belongs to; none for any other node.</summary>
+    private static SceneNode? SlotTarget(SceneNode node)
+    {
+        if (node.Name.Contains("board", StringComparison.Ordinal) || node.Name.Contains("key_hit", StringComparison.Ordinal)) return null;
+        var grand = node.Parent?.Parent;
+        return grand != null && grand.Name.Contains("board", StringComparison.Ordinal) ? grand : null;
+    }
+
+    private SceneNode? NewestOverlappedSlotOf(SceneNode target)
+    {
+        for (var i = _overlapped.Count - 1; i >= 0; i--)
+            if (SlotTarget(_overlapped[i]) == target) return _overlapped[i];
+        return null;
     }
 
     protected override void on_release()

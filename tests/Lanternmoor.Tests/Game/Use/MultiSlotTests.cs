@@ -56,6 +56,37 @@ public sealed class MultiSlotTests
         if (filled != slot) Assert.True(room.Node($"Bg1/board3/panel/{slot}").Hitbox!.Enabled);
     }
 
+    /// <summary>
+    /// Item 25 dragged over board7, whose slots 25 (x 60 … 160) and 26 (x 140 … 240) overlap; the
+    /// item is 50 wide. Each stop is reached in the number of frames given, so a one-frame jump
+    /// enters both slots in the same frame. Filled: the slot the release fills, 0 for none.
+    /// </summary>
+    public static TheoryData<string, (float X, int Frames)[], int> SlotPaths => new()
+    {
+        { "onto both at once, then onto 25 alone", new[] { (150f, 1), (90f, 4) }, 25 },
+        { "onto both at once, then onto 26 alone", new[] { (150f, 1), (210f, 4) }, 26 },
+        { "into 25, into 26 as well, back onto 25 alone", new[] { (90f, 4), (150f, 4), (90f, 4) }, 25 },
+        { "into 26, into 25 as well, back onto 26 alone", new[] { (220f, 4), (150f, 4), (220f, 4) }, 26 },
+        { "into 25, then into 26 as well", new[] { (90f, 4), (150f, 4) }, 26 },
+        { "over both, then out onto the floor", new[] { (150f, 1), (150f, 1), (-20f, 1) }, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(SlotPaths))]
+    public void A_drop_goes_to_the_newest_slot_the_item_still_overlaps(string path, (float X, int Frames)[] stops, int filled)
+    {
+        _ = path;
+        using var room = UseRoom.Start(new[] { 25 });
+        room.Driver.Press(room.Item(25));
+        foreach (var (x, frames) in stops) room.Driver.DragTo(new Vector2(640 + x, 360 + 50), frames).Step();
+        room.Driver.Release().Step();
+
+        Assert.Equal(filled == 25, Global.hit_arr[25]);
+        Assert.Equal(filled == 26, Global.hit_arr[26]);
+        if (filled == 0) Assert.Equal(Vector3.Zero, room.Item(25).LocalPosition);
+        else Assert.False(room.InBar(25));
+    }
+
     [Fact]
     public void The_target_completes_when_every_slot_is_filled_whichever_item_filled_which()
     {

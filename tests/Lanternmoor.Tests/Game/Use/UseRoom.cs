@@ -16,6 +16,7 @@ namespace Lanternmoor.Tests.Game.Use;
 /// - Bg1/board2: single, takes item 8; its panel has an opening animation (Animation_Time 1).
 /// - Bg1/board3: multi-slot for items 21-24, slots "panel/21" … "panel/24"; type and slide-in set per test.
 /// - Bg1/key_hit1, Bg1/key_hit2: the two locks of key 6.
+/// - Bg1/board7: multi-slot for items 25-26 at (150, -50), Hit_Type 1; slots "panel/25" (x 60 … 160) and "panel/26" (x 140 … 240) overlap by 20.
 /// - Bg1/board5, Bg1/board6: two overlapping single targets at y -250 (x -160 … -40 and -90 … 30), both for item 5.
 /// - Bg1/board9: the final target, takes item 30.
 /// - Bg1/door3: a door whose leaf slides to (40, 0), spending item 7; Bg1/door4 works only inside a close-up and moves itself to y 30.
@@ -190,6 +191,15 @@ sprites:
               animator: { clips: { spring: { tracks: [ { property: rotation, keys: [[0, 0], [0.5, 30]] } ] } } }
             - { name: object, active: false }
 {{SceneParts.FinalTarget}}
+        - name: board7
+          position: [150, -50]
+          components: [ HitScript: { hit_arr: [25, 26] } ]
+          children:
+            - name: panel
+              children:
+                - { name: "25", position: [-40, 0], sprite: { sprite: chip }, hitbox: { size: [100, 100], trigger: true } }
+                - { name: "26", position: [40, 0], sprite: { sprite: chip }, hitbox: { size: [100, 100], trigger: true } }
+            - { name: object, active: false }
         - name: board5
           position: [-100, -250]
           hitbox: { size: [120, 120] }
