@@ -80,6 +80,8 @@ public static class CommandRunner
         var loop = new GameLoop(window, session, launcher.Capture);
         launcher.QuitRequested = () => loop.QuitRequested = true;
         loop.Play();
+        // The window is closing: the progress reaches the file before the process ends.
+        session.Scene.Root.GetComponent<Lanternmoor.Game.state.Global>()?.save_on_quit();
         return Ok;
     }
 

@@ -6,6 +6,9 @@ public static class SettingKeys
     /// <summary>"android", "web" or "other".</summary>
     public const string Platform = "platform";
 
+    /// <summary>Test mode (the title's test button and the debug overlay), over the scene's own choice.</summary>
+    public const string TestMode = "test_mode";
+
     /// <summary>The more-games document (a JSON array of games with their icons).</summary>
     public const string MoreGamesUrl = "more_games_url";
 

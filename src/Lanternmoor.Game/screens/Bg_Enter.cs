@@ -43,6 +43,9 @@ public sealed class Bg_Enter : Component
         state.Global.right_bg_num = right_bg_num;
         ShowArrow(left_arw, left_bg_num, left_bg_rot);
         ShowArrow(right_arw, right_bg_num, right_bg_rot);
+        // The clues drawn in the room count as seen whenever the room shows, not only the first
+        // time this run: a new game or a lost flag never leaves a clue on the wall unseen.
+        MarkClues(save: false);
         state.Global.resume = true;
         Global.SaveGame();
     }
@@ -52,16 +55,22 @@ public sealed class Bg_Enter : Component
         Global = FindOnRoot<Global>();
         if (Global == null) return;
         state.Global.resume = true;
-        if (seen_true.Length == 0) return;
+        MarkClues(save: true);
+    }
+
+    /// <summary>Marks every clue of <see cref="seen_true"/> seen, saving after each when asked.</summary>
+    private void MarkClues(bool save)
+    {
+        if (seen_true.Length == 0 || Global == null) return;
         foreach (var part in seen_true.Split(','))
         {
             if (!int.TryParse(part.Trim(), out var clue))
             {
-                Log.Warning($"room '{Node.Name}': clue \"{part}\" in seen_true is not a number");
+                if (save) Log.Warning($"room '{Node.Name}': clue \"{part}\" in seen_true is not a number");
                 continue;
             }
             state.Global.SetFlag(state.Global.seen_arr, clue);
-            Global.SaveGame();
+            if (save) Global.SaveGame();
         }
     }
 

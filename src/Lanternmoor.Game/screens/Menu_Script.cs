@@ -70,13 +70,14 @@ public sealed class Menu_Script : Component
         switch (Node.Name)
         {
             case "Walkthrough":
-                if (g.Platform.Kind == PlatformKind.Web)
+                if (g.Platform.Kind == PlatformKind.Android) g.ShowWalkthroughOffer();
+                else
                 {
-                    var address = g.LinkAddress(SettingKeys.WalkthroughUrl, g.walkthrough);
+                    // The web build opens the page in a new tab; a desktop build in the system browser.
+                    var address = WalkthroughAddress(g);
                     if (address.Length == 0) Log.Warning("Walkthrough: there is no address to open");
                     else g.OpenLink(address, "Walkthrough");
                 }
-                else g.ShowWalkthroughOffer();
                 Scene.Tweens.Scale(Node, temp_scale, 0.1f);
                 break;
             case "bg_sound":
@@ -141,7 +142,21 @@ public sealed class Menu_Script : Component
     {
         var parent = Node.Parent;
         if (parent == null) return;
-        foreach (var name in Entries) parent.FindChild(name)?.SetActive(active);
+        foreach (var name in Entries) parent.FindChild(name)?.SetActive(active && (name != "Walkthrough" || GuideCanOpen()));
+    }
+
+    /// <summary>The walkthrough page from the settings, or the scene's own address when the settings have none.</summary>
+    private static string WalkthroughAddress(Global g) => g.LinkAddress(SettingKeys.WalkthroughUrl, g.walkthrough);
+
+    /// <summary>
+    /// The guide entry shows only where it can act: the phone build always (its offer), every
+    /// other build while there is a walkthrough page to open.
+    /// </summary>
+    private bool GuideCanOpen()
+    {
+        var g = Global ??= FindOnRoot<Global>();
+        if (g == null) return false;
+        return g.Platform.Kind == PlatformKind.Android || UrlGuard.Check(WalkthroughAddress(g)) == null;
     }
 
     private static SceneNode? MenuBar(Global g)

@@ -9,8 +9,13 @@ public sealed partial class Global
     /// Start-up of the whole game: prepare the screen, load or create the save file, show the
     /// title screen. Nothing returns to the title screen later in the run.
     /// </summary>
+    /// <summary>The start-up has read (or written) the save file.</summary>
+    private bool _started;
+
     private void start_up()
     {
+        // An author turns test mode on from the settings without editing the scene.
+        testing = Platform.Settings.GetBool(SettingKeys.TestMode, testing);
         var box = Node.FindChild("Box");
         if (box != null)
         {
@@ -33,6 +38,7 @@ public sealed partial class Global
             Log.Info("save file not exist");
             SaveGame();
         }
+        _started = true;
 
         if (testing) SetActiveAt("Title/Test_Btn", true);
         var version = CanvasNode.Find("Title/version");

@@ -212,9 +212,26 @@ public sealed partial class Global : Component
         website_name = domain;
     }
 
-    /// <summary>Escape (the back key): the Android build asks before quitting; elsewhere the window closes itself.</summary>
+    /// <summary>
+    /// Escape (the back key): the phone build asks before quitting and the web build hands it on;
+    /// a desktop build ignores it, so a stray key press never ends the player's game (the
+    /// window's close button quits, and <see cref="save_on_quit"/> keeps the progress).
+    /// </summary>
     private void Quit_fun()
     {
+        if (Platform.Kind == Lanternmoor.Engine.Platform.PlatformKind.Other) return;
         Platform.QuitRequested?.Invoke();
+    }
+
+    /// <summary>
+    /// The host is closing the game: the progress goes to the file one last time (a clue that a
+    /// solved puzzle revealed reaches the file only with the next save). Nothing is written
+    /// before the start-up has read the save file, so an early close never overwrites it.
+    /// </summary>
+    public void save_on_quit()
+    {
+        if (!_started) return;
+        SaveGame();
+        Lanternmoor.Engine.Logging.Log.Info("quit: progress saved");
     }
 }

@@ -33,6 +33,12 @@ public sealed class GameFixture : IDisposable
     public RecordingHostPage Page { get; } = new();
     public RecordingBrowser Browser { get; } = new();
     public RecordingMobileServices Mobile { get; } = new();
+
+    /// <summary>The settings the game reads (none unless a test sets some).</summary>
+    public GameSettings Settings { get; set; } = new();
+
+    /// <summary>How often the game asked the host to quit.</summary>
+    public int QuitRequests { get; private set; }
     public GameSession Session { get; private set; } = null!;
     public PointerDriver Pointer { get; private set; } = null!;
     public MemoryLogSink LogLines => _log;
@@ -57,6 +63,8 @@ public sealed class GameFixture : IDisposable
         Browser = Browser,
         Capture = Capture,
         Mobile = Mobile,
+        Settings = Settings,
+        QuitRequested = () => QuitRequests++,
     };
 
     public Lanternmoor.Engine.Scene.SceneNode Node(string path) =>

@@ -84,6 +84,22 @@ public sealed class RoomTests
     }
 
     [Fact]
+    public void A_room_marks_its_clues_again_whenever_it_shows()
+    {
+        using var game = InRoomOne();
+        Global.seen_arr[1] = false;
+        Global.seen_arr[5] = false;
+
+        game.Node("Bg1").SetActive(false);
+        game.Node("Bg1").SetActive(true);
+
+        Assert.True(Global.seen_arr[1]);
+        Assert.True(Global.seen_arr[5]);
+        game.Start();
+        Assert.True(Global.seen_arr[5]);
+    }
+
+    [Fact]
     public void Presses_are_ignored_while_the_menu_is_open()
     {
         using var game = InRoomOne();

@@ -83,9 +83,11 @@ public sealed class StartupTests
         Assert.True(game.Node("Title/inst").ActiveSelf);
         Assert.False(game.Node("Title/Play_Page").ActiveSelf);
 
+        Global.door_arr[3] = true;
         title.play_fun();
         Assert.True(game.LogLines.Contains("Data reset complete!"));
-        Assert.False(Global.seen_arr[5]);
+        Assert.False(Global.door_arr[3]);
+        Assert.True(Global.seen_arr[5]);   // room 1 shows again at once, and its clues with it
     }
 
     [Fact]
@@ -177,5 +179,53 @@ public sealed class StartupTests
         var error = Assert.Throws<MissingServiceException>(() => new GameSession(loaded, TestScenes.Registry(), null, s => s.Set(platform)));
         Assert.Contains("Mobile", error.Message);
         Assert.False(Directory.Exists(folder));
+    }
+
+    /// <summary>The setting "test_mode" decides over the scene's own choice; without it the scene's stands.</summary>
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData("false", false)]
+    [InlineData("true", true)]
+    [InlineData("maybe", true)]   // unreadable: the scene's value, with a warning
+    public void The_test_mode_setting_overrides_the_scene(string? setting, bool testButton)
+    {
+        using var game = new GameFixture(ScreenScenes.Yaml);
+        if (setting != null) game.Settings = new GameSettings(new Dictionary<string, string> { [SettingKeys.TestMode] = setting });
+        game.Start();
+
+        Assert.Equal(testButton, game.Node("Title/Test_Btn").ActiveSelf);
+        Assert.Equal(testButton, game.Node("").GetComponent<Global>()!.testing);
+    }
+
+    /// <summary>Escape is the phone's back key; the desktop ignores it (the window's close button quits).</summary>
+    [Theory]
+    [InlineData(PlatformKind.Other, 0)]
+    [InlineData(PlatformKind.Android, 1)]
+    [InlineData(PlatformKind.Web, 1)]
+    public void Escape_asks_to_quit_only_where_a_back_key_belongs(PlatformKind kind, int quits)
+    {
+        using var game = new GameFixture(ScreenScenes.Yaml, kind).Start();
+        game.Node("Title").GetComponent<Title>()!.play_fun();
+        game.Pointer.Step();
+
+        game.Pointer.Escape().Step();
+
+        Assert.Equal(quits, game.QuitRequests);
+        Assert.True(game.Node("Bg1").ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Closing_the_game_saves_what_only_the_next_save_would_have_written()
+    {
+        using var game = new GameFixture(ScreenScenes.Yaml).Start();
+        game.Node("Title").GetComponent<Title>()!.play_fun();
+        game.Pointer.Step();
+        Global.seen_arr[40] = true;   // as a solved puzzle's extra clue: set, not yet saved
+
+        game.Node("").GetComponent<Global>()!.save_on_quit();
+
+        game.Start();
+        Assert.True(Global.seen_arr[40]);
+        Assert.True(Global.seen_arr[1]);
     }
 }

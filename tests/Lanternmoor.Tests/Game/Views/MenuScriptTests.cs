@@ -114,13 +114,11 @@ public sealed class MenuScriptTests
         Assert.Empty(stage.Browser.Requests);
     }
 
-    [Theory]
-    [InlineData(PlatformKind.Android, true)]
-    [InlineData(PlatformKind.Other, false)]
-    public void Elsewhere_the_walkthrough_entry_asks_for_the_walkthrough_offer(PlatformKind kind, bool offerLogged)
+    [Fact]
+    public void On_the_phone_the_walkthrough_entry_asks_for_the_walkthrough_offer()
     {
         using var log = new LogCapture();
-        using var stage = OpenMenu(kind);
+        using var stage = OpenMenu(PlatformKind.Android);
         var entry = stage.Node("Menu/Walkthrough");
         var scale = entry.LocalScale;
 
@@ -128,8 +126,40 @@ public sealed class MenuScriptTests
 
         Assert.Empty(stage.Page.Scripts);
         Assert.Empty(stage.Browser.Requests);
-        Assert.Equal(offerLogged, log.Lines(LogLevel.Info).Any(l => l.StartsWith("ShowRewardedAds", StringComparison.Ordinal)));
+        Assert.Contains(log.Lines(LogLevel.Info), l => l.StartsWith("ShowRewardedAds", StringComparison.Ordinal));
         Assert.Equal(scale, entry.LocalScale);
+    }
+
+    [Fact]
+    public void On_the_desktop_the_walkthrough_entry_opens_its_page_in_the_browser()
+    {
+        using var stage = OpenMenu(PlatformKind.Other);
+
+        stage.Click("Menu/Walkthrough").Wait(0.1f);
+
+        Assert.Equal(new[] { ViewStage.WalkthroughUrl }, stage.Browser.Requests);
+        Assert.Empty(stage.Page.Scripts);
+    }
+
+    /// <summary>The guide entry shows only where it can do something: the phone's offer, or a page that may be opened.</summary>
+    [Theory]
+    [InlineData(PlatformKind.Other, "https://www.example.org/guide", true)]
+    [InlineData(PlatformKind.Other, "javascript:alert(1)", false)]
+    [InlineData(PlatformKind.Web, "file:///etc/passwd", false)]
+    [InlineData(PlatformKind.Android, "javascript:alert(1)", true)]
+    public void The_walkthrough_entry_is_hidden_where_it_could_not_act(PlatformKind kind, string address, bool shown)
+    {
+        var settings = ViewStage.DefaultSettings();
+        settings[SettingKeys.WalkthroughUrl] = address;
+        using var stage = new ViewStage(kind, settings);
+
+        stage.Click("Menu/setting_btn").Wait(0.3f);
+
+        Assert.Equal(shown, stage.Shown("Menu/Walkthrough"));
+        Assert.True(stage.Shown("Menu/bg_sound"));
+        if (!shown) return;
+        stage.Click("Menu/Walkthrough").Wait(0.1f);
+        Assert.DoesNotContain(stage.Browser.Requests, r => !r.StartsWith("https:", StringComparison.Ordinal));
     }
 
     [Fact]
