@@ -31,6 +31,19 @@ public sealed class Bgmove : Component
         if (Node.Name.Contains("arw", StringComparison.Ordinal) && Node.Sprite != null) Node.Sprite.SortingOrder = 10;
     }
 
+    // A link lights up under the pointer (its "glow"), and shows the pointer that says "go".
+    protected override void on_hover_enter()
+    {
+        ButtonFeedback.Hover(Node, true);
+        if (!state.Global.menu_open) world.feedback.PointerLook.Over(this);
+    }
+
+    protected override void on_hover_exit()
+    {
+        ButtonFeedback.Hover(Node, false);
+        if (!state.Global.menu_open) world.feedback.PointerLook.Away(this);
+    }
+
     protected override void on_press()
     {
         if (state.Global.menu_open) return;

@@ -35,6 +35,11 @@ public sealed class Click_fun : Component
 
     protected override void on_start() => Global = FindOnRoot<Global>();
 
+    // A button lights up under the pointer: its "glow" shows (it also shows while pressed).
+    protected override void on_hover_enter() => ButtonFeedback.Hover(Node, true);
+
+    protected override void on_hover_exit() => ButtonFeedback.Hover(Node, false);
+
     protected override void on_press()
     {
         // The glow answers every touch, even one the game then refuses.

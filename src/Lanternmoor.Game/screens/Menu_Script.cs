@@ -41,6 +41,11 @@ public sealed class Menu_Script : Component
 
     protected override void on_start() => Global = FindOnRoot<Global>();
 
+    // A button lights up under the pointer: its "glow" shows (it also shows while pressed).
+    protected override void on_hover_enter() => ButtonFeedback.Hover(Node, true);
+
+    protected override void on_hover_exit() => ButtonFeedback.Hover(Node, false);
+
     protected override void on_press()
     {
         if (clk_enab != 0 || !state.Global.mouse_enabled) return;

@@ -26,6 +26,11 @@ public sealed class UiButton : Component
 
     private bool _armed;
 
+    // A button lights up under the pointer: its "glow" shows (it also shows while pressed).
+    protected override void on_hover_enter() => ButtonFeedback.Hover(Node, true);
+
+    protected override void on_hover_exit() => ButtonFeedback.Hover(Node, false);
+
     protected override void on_press()
     {
         _armed = true;

@@ -112,6 +112,17 @@ public sealed class Object_Collect : Component
             .Append(tweens.LocalMoveY(Node, y, DropSeconds));
     }
 
+    // The pointer says "this answers a click" while over it.
+    protected override void on_hover_enter()
+    {
+        if (!state.Global.menu_open) feedback.PointerLook.Over(this);
+    }
+
+    protected override void on_hover_exit()
+    {
+        if (!state.Global.menu_open) feedback.PointerLook.Away(this);
+    }
+
     protected override void on_press()
     {
         if (state.Global.menu_open || !Node.Name.Contains("obj", StringComparison.Ordinal)) return;

@@ -64,6 +64,17 @@ public sealed class Door_script : Component
     }
 
     /// <summary>Neither the menu nor the input gate holds a door back; only a door meant for a close-up waits for one.</summary>
+    // The pointer says "this answers a click" while over it.
+    protected override void on_hover_enter()
+    {
+        if (!state.Global.menu_open) feedback.PointerLook.Over(this);
+    }
+
+    protected override void on_hover_exit()
+    {
+        if (!state.Global.menu_open) feedback.PointerLook.Away(this);
+    }
+
     protected override void on_press()
     {
         if (!state.Global.zoom && zooming) return;

@@ -84,9 +84,25 @@ public sealed partial class Inventory_Script : Component
         hitbox.Enabled = Node.Name != "0" && (p.X >= d.X + 2 || (d.Y <= p.Y && p.Y < u.Y));
     }
 
+    // The name tip: while the pointer rests on the item in its box (not while it is dragged).
+    protected override void on_hover_enter()
+    {
+        if (state.Global.menu_open || Node.LocalPosition != Vector3.Zero) return;
+        feedback.Item_Names.Of(Node)?.show(NodeNumber.Read(Node), Node);
+    }
+
+    protected override void on_hover_exit() => HideName();
+
+    private void HideName()
+    {
+        var tip = feedback.Item_Names.Of(Node);
+        if (tip != null && tip.Showing == NodeNumber.Read(Node)) tip.hide();
+    }
+
     protected override void on_press()
     {
         if (state.Global.menu_open) return;
+        HideName();
         dragging = true;
         drag_val = NodeNumber.Read(Node);
         if (!state.Global.inner_open && open_inner_view())

@@ -1,0 +1,58 @@
+using Lanternmoor.Engine.Content;
+using Lanternmoor.Engine.Scene;
+using Lanternmoor.Game.state;
+
+namespace Lanternmoor.Game.world.feedback;
+
+/// <summary>
+/// Words for something the player may try: clicked (a hat, a locked door, a boat), it says
+/// <see cref="text"/> on the remark line; an item dropped on it that does not fit (it is a drop
+/// target, or a "Finish" node that takes nothing yet) says <see cref="refused"/>.
+/// </summary>
+public sealed class Remark : Component
+{
+    /// <summary>Said when the node is clicked; empty says nothing.</summary>
+    [ContentField] public string text = "";
+
+    /// <summary>Said when an item dropped here does not fit; empty leaves the line's general words.</summary>
+    [ContentField] public string refused = "";
+
+    protected override void on_hover_enter()
+    {
+        if (text.Length > 0 && !Global.menu_open) PointerLook.Over(this);
+    }
+
+    protected override void on_hover_exit()
+    {
+        if (text.Length > 0 && !Global.menu_open) PointerLook.Away(this);
+    }
+
+    protected override void on_release()
+    {
+        if (Global.menu_open || !Global.mouse_enabled || text.Length == 0) return;
+        RemarkLine.Of(Node)?.say(text);
+    }
+
+    /// <summary>
+    /// What a refused drop on <paramref name="target"/> says: the words of the Remark on the node
+    /// or on the target a slot belongs to, or else the line's general words; and the sound of it.
+    /// </summary>
+    public static void SayRefusal(SceneNode target, Global? global)
+    {
+        global?.Play_Sound("wrong_clk_snd");
+        var line = RemarkLine.Of(target);
+        if (line == null) return;
+        var words = Find(target)?.refused ?? "";
+        line.say(words.Length > 0 ? words : line.refused);
+    }
+
+    private static Remark? Find(SceneNode target)
+    {
+        for (var node = target; node != null; node = node.Parent)
+        {
+            if (node.GetComponent<Remark>() is { } remark) return remark;
+            if (node.Name.Contains("board", StringComparison.Ordinal)) return null;
+        }
+        return null;
+    }
+}

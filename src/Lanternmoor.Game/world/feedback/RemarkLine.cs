@@ -1,0 +1,47 @@
+using Lanternmoor.Engine.Content;
+using Lanternmoor.Engine.Scene;
+using Lanternmoor.Engine.Views;
+
+namespace Lanternmoor.Game.world.feedback;
+
+/// <summary>
+/// The one line of text that answers the player for a few seconds: what a tempting object that
+/// does nothing has to say, or why a dropped item does not fit. It sits on a node under the root
+/// whose child "text" carries the label; the node shows while a remark stands.
+/// </summary>
+public sealed class RemarkLine : Component
+{
+    /// <summary>Said when an item dropped on a target does not fit and the target has no words of its own.</summary>
+    [ContentField] public string refused = "That does not go there.";
+
+    /// <summary>Seconds a remark stands.</summary>
+    [ContentField] public float seconds = 3f;
+
+    private double _until;
+
+    /// <summary>The line on the root of <paramref name="anywhere"/>'s scene, if the content has one.</summary>
+    public static RemarkLine? Of(SceneNode anywhere)
+    {
+        foreach (var child in anywhere.Root.Children)
+            if (child.GetComponent<RemarkLine>() is { } line) return line;
+        return null;
+    }
+
+    /// <summary>Shows <paramref name="text"/> for <see cref="seconds"/>, replacing what stood there.</summary>
+    public void say(string text)
+    {
+        if (text.Length == 0) return;
+        var label = Node.FindChild("text")?.Text;
+        if (label != null) label.Text = text;
+        _until = Scene.Clock.Time + seconds;
+        Node.SetActive(true);
+    }
+
+    /// <summary>The text that stands now; empty while the line is hidden.</summary>
+    public string Current => Node.ActiveInHierarchy ? Node.FindChild("text")?.Text?.Text ?? "" : "";
+
+    protected override void on_frame()
+    {
+        if (Scene.Clock.Time >= _until) Node.SetActive(false);
+    }
+}
