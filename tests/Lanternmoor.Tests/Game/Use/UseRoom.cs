@@ -20,6 +20,8 @@ namespace Lanternmoor.Tests.Game.Use;
 /// - Bg1/board5, Bg1/board6: two overlapping single targets at y -250 (x -160 … -40 and -90 … 30), both for item 5.
 /// - Bg1/board9: the final target, takes item 30.
 /// - Bg1/door3: a door whose leaf slides to (40, 0), spending item 7; Bg1/door4 works only inside a close-up and moves itself to y 30.
+/// "ready" switches from its child "before" to "after" once hit flag 7 and seen flag 12 are set (board1 sets both).
+/// The remark line "remark" (general words "No.") and the bar's name tip "item_name" (items 7 and 5 named); board1 has its own refusal words.
 /// Item 9 has an inner view ("inner1", clue 16).
 /// The bar's window runs between the scroll buttons at y 300 and -300, so up to five items are touchable.
 /// </summary>
@@ -120,6 +122,7 @@ internal sealed class UseRoom : IDisposable
         new("Objhit_snd", "D5/0.01"),
         new("iobj_remove_snd", "E5/0.01"),
         new("Bg_snd", "F5/0.01"),
+        new("wrong_clk_snd", "C3/0.01"),
     ];
 
     private static string Yaml(int hitType, HitScript.MyEnum moveType) => $$"""
@@ -140,6 +143,17 @@ sprites:
         - { name: ibg, active: false }
         - { name: inner1, active: false }
 {{SceneParts.Effects}}
+    - name: remark
+      active: false
+      components: [ RemarkLine: { refused: "No." } ]
+      children: [ { name: text, text: { text: "" } } ]
+    - name: ready
+      components: [ Condition_Switch: { hit_flags: [7], conditions: "seen12" } ]
+      children: [ { name: before }, { name: after, active: false } ]
+    - name: item_name
+      active: false
+      components: [ Item_Names: { x: 400, names: [ { item: 7, name: "Seven" }, { item: 5, name: "Five" } ] } ]
+      children: [ { name: text, text: { text: "" } } ]
 {{SceneParts.ItemTemplates(TemplateItems)}}
     - name: Bg1
       children:
@@ -148,7 +162,9 @@ sprites:
         - name: board1
           position: [-400, 200]
           hitbox: { size: [120, 120] }
-          components: [ HitScript: { hit_arr: [7], Saw_Another_Hint: 12, hide_arr: [Bg1/cover], show_arr: [Bg1/prize] } ]
+          components:
+            - HitScript: { hit_arr: [7], Saw_Another_Hint: 12, hide_arr: [Bg1/cover], show_arr: [Bg1/prize] }
+            - Remark: { refused: "Only the seventh thing fits." }
           children:
             - name: panel
               children: [ { name: "7", sprite: { sprite: chip } } ]

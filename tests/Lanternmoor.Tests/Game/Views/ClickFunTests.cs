@@ -110,6 +110,21 @@ public sealed class ClickFunTests
     }
 
     [Fact]
+    public void A_button_glows_while_the_pointer_is_over_it_unless_the_menu_is_open()
+    {
+        using var stage = new ViewStage();
+
+        stage.Driver.MoveTo(stage.Node("buttons/Web_logo")).Step();
+        Assert.True(stage.Shown("buttons/Web_logo/glow"));
+        stage.Driver.Move(new System.Numerics.Vector2(640, 360)).Step();
+        Assert.False(stage.Shown("buttons/Web_logo/glow"));
+
+        Global.menu_open = true;
+        stage.Driver.MoveTo(stage.Node("buttons/Web_logo")).Step();
+        Assert.False(stage.Shown("buttons/Web_logo/glow"));
+    }
+
+    [Fact]
     public void With_the_menu_open_a_button_only_glows_while_it_is_held()
     {
         using var stage = new ViewStage();
