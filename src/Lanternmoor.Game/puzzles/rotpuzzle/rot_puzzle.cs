@@ -6,6 +6,8 @@ using Lanternmoor.Engine.Scene;
 using Lanternmoor.Engine.Tweens;
 using Lanternmoor.Game.puzzles.frame;
 
+using Lanternmoor.Game.world.feedback;
+
 namespace Lanternmoor.Game.puzzles.rotpuzzle;
 
 /// <summary>
@@ -96,6 +98,8 @@ public sealed class rot_puzzle : PuzzleFrame
         {
             Log.Info("111");
             clock_rot = true;
+            // The swing turns here: say so, or the needle seems to go backwards by itself.
+            RemarkLine.SayOn(Node, "The needle is at its last mark: from here it swings back.");
         }
         else if (value == 0)
         {
@@ -125,6 +129,7 @@ public sealed class rot_puzzle : PuzzleFrame
             if (clk_str.Length < answer.Length)
             {
                 rot_clk = true;
+                Global?.Play_Sound("clk_snd");
                 return;
             }
             Succeed();
@@ -135,6 +140,10 @@ public sealed class rot_puzzle : PuzzleFrame
         SetDial(0, TurnSeconds);
         clock_rot = false;
         invoke_later(nameof(move_enab_fun), TurnSeconds);
+        Global?.Play_Sound("wrong_clk_snd");
+        RemarkLine.SayOn(Node, ClueSeen
+            ? "Not that: the needle drops back to the top. Start the week again."
+            : "The needle drops back. Some note of the weather would help.");
     }
 
     public override void move_enab_fun() => rot_clk = true;

@@ -138,6 +138,8 @@ public sealed class Object_Collect : Component
         state.Global.mouse_enabled = false;
         state.Global.tween_val = n;
         g.obj_col_eff_fun(Node);
+        // The object goes from under the pointer: so does the pointer's look-closer image.
+        feedback.PointerLook.Away(this);
         state.Global.SetFlag(state.Global.obj_arr, n);
         // The object just taken already counts as taken for the condition.
         if (iobj_remove != 0) g.iobj_remove_conditions(iobj_conditions, iobj_remove);

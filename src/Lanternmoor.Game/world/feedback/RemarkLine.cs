@@ -27,6 +27,9 @@ public sealed class RemarkLine : Component
         return null;
     }
 
+    /// <summary>Says <paramref name="text"/> on the line of <paramref name="anywhere"/>'s scene, when it has one.</summary>
+    public static void SayOn(SceneNode anywhere, string text) => Of(anywhere)?.say(text);
+
     /// <summary>Shows <paramref name="text"/> for <see cref="seconds"/>, replacing what stood there.</summary>
     public void say(string text)
     {
