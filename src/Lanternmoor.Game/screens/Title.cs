@@ -38,6 +38,9 @@ public sealed class Title : Component
             G.SetActiveAt("Title/Play_Page/Resume", false);
             alert_display = true;
         }
+        // With a game to resume, carrying on is the first choice: the new-game button takes its
+        // quiet look, when the content gives it one.
+        G.CanvasNode.Find("Title/Play_Page/Play/quiet")?.SetActive(state.Global.resume);
         // 5000 to 14999, both inclusive.
         state.Global.Score = G.Platform.Random.Range(5000, 15000);
         G.Custom_Script?.SetCursor(0);
