@@ -84,8 +84,17 @@ internal static class ViewScene
                           open: { tracks: [ { property: x, keys: [[0, 0], [0.5, 30]] } ] }
                     - { name: object, active: false }
                     - { name: after, active: false }
+                # Things that answer a click without opening a view: each shows the hand too.
+                - { name: obj5, position: [-400, 200], hitbox: { size: [60, 60] }, components: [ Object_Collect ] }
+                - { name: door6, position: [-250, 200], hitbox: { size: [60, 60] }, components: [ Door_script ], children: [ { name: panel }, { name: object, active: false } ] }
+                - { name: lnk2, position: [-100, 200], hitbox: { size: [60, 60] }, components: [ Bgmove ] }
+                - { name: hat, position: [50, 200], hitbox: { size: [60, 60] }, components: [ Remark: { text: "A hat." } ] }
             - name: Bg2
               active: false
+            - name: remark
+              active: false
+              components: [ RemarkLine: { seconds: 2 } ]
+              children: [ { name: text, text: { text: "" } } ]
             - name: inventory
               children:
                 - { name: left_arw }

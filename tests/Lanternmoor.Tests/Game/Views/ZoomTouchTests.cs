@@ -174,4 +174,35 @@ public sealed class ZoomTouchTests
         driver.MoveTo("Bg1/zoom2");
         Assert.Equal("pointer", stage.Scene.Cursor.Sprite?.Name);
     }
+
+    [Theory]
+    [InlineData("Bg1/obj5")]
+    [InlineData("Bg1/door6")]
+    [InlineData("Bg1/lnk2")]
+    [InlineData("Bg1/hat")]
+    public void Everything_that_answers_a_click_shows_the_hand(string path)
+    {
+        using var stage = new ViewStage();
+
+        stage.Driver.MoveTo(path);
+        Assert.Equal("hand", stage.Scene.Cursor.Sprite?.Name);
+        stage.Driver.Move(new Vector2(0, 0));
+        Assert.Equal("pointer", stage.Scene.Cursor.Sprite?.Name);
+    }
+
+    [Fact]
+    public void A_tempting_object_says_its_words_for_a_while_but_not_while_the_menu_is_open()
+    {
+        using var stage = new ViewStage();
+
+        stage.Driver.Click("Bg1/hat");
+        Assert.True(stage.Shown("remark"));
+        Assert.Equal("A hat.", stage.Node("remark/text").Text!.Text);
+        stage.Driver.Wait(2.1f);
+        Assert.False(stage.Shown("remark"));
+
+        Global.menu_open = true;
+        stage.Driver.Click("Bg1/hat");
+        Assert.False(stage.Shown("remark"));
+    }
 }
