@@ -40,9 +40,6 @@ public sealed class RemarkLine : Component
         Node.SetActive(true);
     }
 
-    /// <summary>The text that stands now; empty while the line is hidden.</summary>
-    public string Current => Node.ActiveInHierarchy ? Node.FindChild("text")?.Text?.Text ?? "" : "";
-
     protected override void on_frame()
     {
         if (Scene.Clock.Time >= _until) Node.SetActive(false);
