@@ -53,6 +53,7 @@ internal sealed class NodeReader
     {
         if (yaml is not YamlMappingNode mapping)
             throw placeSite.Fail(yaml, $"a node must be a mapping (name: ..., children: ...), found {YamlValues.Describe(yaml)}");
+        _builder.CountNode(yaml, placeSite);
         // The name comes first so that every later error can name the node's path.
         var nameYaml = NameOf(mapping);
         if (nameYaml == null)
