@@ -35,33 +35,46 @@ public sealed class GameKillTests : IDisposable
         var script = LanternmoorProcess.ContentFile(Path.Combine("tests", "full-game.play"));
         var random = new Random(20261224);
         var saved = 0;
-        var interrupted = 0;
+        var interrupted = new List<string>();
         for (var round = 0; round < Rounds; round++)
         {
-            using (var game = Start("run", "--script", script, "--data-dir", Data))
+            // A folder per round: the walkthrough starts from a first start-up.
+            var data = Path.Combine(_folder, $"data{round}");
+            using (var game = Start("run", "--script", script, "--data-dir", data))
             {
-                // The run takes about a second, most of it saving after every step of the walkthrough.
-                Thread.Sleep(random.Next(350, 1300));
-                game.Kill(entireProcessTree: true);
+                // From its first save on, the walkthrough takes about a second, saving after nearly
+                // every step. The kill comes at a random moment of it; every other round it then
+                // waits for a save to be under way (a temporary file in the folder), so many
+                // kills land inside a write.
+                WaitFor(game, () => File.Exists(Path.Combine(data, "lanternmoor.txt")), TimeSpan.FromMinutes(1));
+                Thread.Sleep(random.Next(0, 900));
+                if (round % 2 == 1) WaitFor(game, () => Directory.EnumerateFiles(data, "*.tmp").Any(), TimeSpan.FromSeconds(5));
+                game.Kill();
                 game.WaitForExit();
             }
 
-            var store = new SaveStore(Path.Combine(Data, "lanternmoor.txt"));
-            if (Directory.GetFiles(Data, "*.tmp").Length > 0) interrupted++;
+            if (!Directory.Exists(data)) continue;
+            if (Directory.GetFiles(data, "*.tmp").Length > 0) interrupted.Add(data);
+            var store = new SaveStore(Path.Combine(data, "lanternmoor.txt"));
             if (!store.Exists) continue;
             var loaded = store.LoadWithSource();
             Assert.True(loaded.Data != null, $"round {round}: a save was there but nothing loads");
             Assert.False(File.Exists(store.CorruptPath), $"round {round}: the kill left a broken file");
             saved++;
         }
+        _output.WriteLine($"{Rounds} kills: {saved} after the first save, {interrupted.Count} in the middle of a write");
         Assert.True(saved > Rounds / 2, $"only {saved} of {Rounds} kills came after the first save");
+        Assert.True(interrupted.Count > 0, "no kill landed inside a write");
 
-        var strays = Directory.GetFiles(Data, "*.tmp").Length;
-        var (exit, _, errors) = LanternmoorProcess.Run(new[] { "run", "--script", ShortScript(), "--data-dir", Data });
-        Assert.True(exit == 0, errors);
-        Assert.Empty(Directory.GetFiles(Data, "*.tmp"));
-        Assert.Equal(strays, errors.Split('\n').Count(l => l.Contains("left behind by a save that was interrupted", StringComparison.Ordinal)));
-        _output.WriteLine($"{Rounds} kills: {saved} after the first save, {interrupted} in the middle of a write, {strays} temporary files left");
+        // The next start-up clears away what the interrupted saves left, saying so.
+        foreach (var data in interrupted.Take(3))
+        {
+            var strays = Directory.GetFiles(data, "*.tmp").Length;
+            var (exit, _, errors) = LanternmoorProcess.Run(new[] { "run", "--script", ShortScript(), "--data-dir", data });
+            Assert.True(exit == 0, errors);
+            Assert.Empty(Directory.GetFiles(data, "*.tmp"));
+            Assert.Equal(strays, errors.Split('\n').Count(l => l.Contains("left behind by a save that was interrupted", StringComparison.Ordinal)));
+        }
     }
 
     [Fact]
@@ -81,6 +94,23 @@ public sealed class GameKillTests : IDisposable
             Assert.Contains("another Lanternmoor is already running with the data folder " + Data, errors);
             Assert.True(File.Exists(stray), "the second game removed a file of the first one's saves");
             Assert.False(File.Exists(save));
+        }
+    }
+
+    /// <summary>Polls until <paramref name="done"/> holds, the game has ended, or the time is up (a guard, not a measure).</summary>
+    private static void WaitFor(Process game, Func<bool> done, TimeSpan limit)
+    {
+        var until = DateTime.UtcNow + limit;
+        while (!game.HasExited && DateTime.UtcNow < until)
+        {
+            try
+            {
+                if (done()) return;
+            }
+            catch (IOException)
+            {
+                // The folder changed (or was not there yet) while it was looked at: look again.
+            }
         }
     }
 
