@@ -23,9 +23,6 @@ public static class ContentLimits
     /// <summary>Scene nodes of the whole scene, every include counted each time it is built.</summary>
     public const int MaxSceneNodes = 50_000;
 
-    /// <summary>Bytes of one image file, and of its decoded pixels.</summary>
+    /// <summary>Bytes of one image file (its pixels have the decoder's own bounds).</summary>
     public const int MaxImageFileBytes = 8 * 1024 * 1024;
-
-    /// <summary>Width and height of one image, in pixels.</summary>
-    public const int MaxImageSide = 4096;
 }
