@@ -34,6 +34,7 @@ internal sealed class SceneBuilder
     public ComponentRegistry Registry { get; }
     public ValueReader Values { get; }
     public NodeReader Nodes { get; }
+    public SiblingNames Siblings { get; } = new();
     public Dictionary<string, SpriteAsset> Sprites { get; } = new(StringComparer.Ordinal);
     public Dictionary<string, AudioClip> Sounds { get; } = new(StringComparer.Ordinal);
     public Dictionary<Component, ContentOrigin> Origins { get; } = new(ReferenceEqualityComparer.Instance);

@@ -39,6 +39,7 @@ internal static class YamlLimitScan
                 case Scalar s:
                     if (s.Value.Length > ContentLimits.MaxTextLength)
                         return (line, $"a value is {s.Value.Length} characters long, more than the {ContentLimits.MaxTextLength} allowed");
+                    if (TextCheck.Problem(s.Value) is { } textProblem) return (line, textProblem);
                     if (AnchorOf(s) is { } scalarAnchor) anchors[scalarAnchor] = 1;
                     size = 1;
                     total++;
