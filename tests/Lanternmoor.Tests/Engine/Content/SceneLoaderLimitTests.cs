@@ -38,6 +38,9 @@ public sealed class SceneLoaderLimitTests
             ("a.yaml", [.. Text("children:\n  - name: Lamp\n    tag: "), 0xC3, 0x28, .. Text("\n")])),
         ["includes fanning out to millions of nodes"] = new(Text("root:\n  name: Game\n  include: f1.yaml\n"), "f7.yaml", 2, "more than 50000 nodes",
             [.. Enumerable.Range(1, 6).Select(i => ($"f{i}.yaml", Text(IncludeFanOut(i)))), ("f7.yaml", Text("children:\n  - name: Leaf\n"))]),
+        ["a note lasting a day"] = new(Text("sounds:\n  Hum: { notes: \"A4/86400\" }\nroot: { name: Game }\n"), "scene.yaml", 2, "the sound lasts 86400.1 s, more than the 120 s"),
+        ["a tempo of almost nothing"] = new(Text("sounds:\n  Hum: { tempo: 0.001, notes: \"A4/1\" }\nroot: { name: Game }\n"), "scene.yaml", 2, "more than the 120 s"),
+        ["a release of a lifetime"] = new(Text("sounds:\n  Hum: { notes: \"A4/1\", release: 1e30 }\nroot: { name: Game }\n"), "scene.yaml", 2, "more than the 120 s"),
         ["an image larger than any sprite sheet"] = new(Text("sprites:\n  s: { image: big.png }\nroot: { name: A }\n"), "scene.yaml", 2, "more than the 8388608 allowed",
             ("big.png", new byte[ContentLimits.MaxImageFileBytes + 1])),
     };
