@@ -34,6 +34,10 @@ public static class CommandRunner
         if (claim == null)
         {
             Console.Error.WriteLine("lanternmoor: " + problem);
+            // A game started from a desktop has no one reading its error output: it says so in its window.
+            var windowed = options.Command is not ("run" or "bench-fps") && options.Script == null;
+            if (windowed && problem.StartsWith(DataFolderLock.InUse, StringComparison.Ordinal))
+                FolderInUseNotice.Show(launcher, launcher.Data.Path, options.Screenshot, options.Frames);
             return Failed;
         }
         try

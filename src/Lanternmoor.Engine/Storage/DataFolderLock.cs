@@ -10,6 +10,9 @@ public sealed class DataFolderLock : IDisposable
 {
     public const string FileName = "lanternmoor.lock";
 
+    /// <summary>How the problem of a folder claimed by another game begins.</summary>
+    public const string InUse = "another Lanternmoor is already running";
+
     private readonly FileStream _stream;
 
     private DataFolderLock(FileStream stream, string path)
@@ -39,7 +42,7 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (IOException)
         {
-            problem = $"another Lanternmoor is already running with the data folder {folder}: close it first, or give this one another folder with --data-dir";
+            problem = $"{InUse} with the data folder {folder}: close it first, or give this one another folder with --data-dir";
             return null;
         }
         catch (UnauthorizedAccessException e)
