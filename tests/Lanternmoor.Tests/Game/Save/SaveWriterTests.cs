@@ -57,6 +57,20 @@ public sealed class SaveWriterTests : IDisposable
     }
 
     [Fact]
+    public void A_new_game_removing_the_file_waits_for_the_saves_before_it_so_none_brings_it_back()
+    {
+        var writer = SaveWriter.For(SavePath);
+        var store = new SaveStore(SavePath);
+        for (var k = 1; k <= 200; k++) writer.Post(SavePattern.For(k));
+
+        store.Delete();
+
+        Assert.False(writer.Busy);
+        Assert.Empty(_folder.FileNames());
+        Assert.False(store.Exists);
+    }
+
+    [Fact]
     public void The_state_is_taken_when_the_save_is_made_not_when_it_is_written()
     {
         var data = SavePattern.For(7);
