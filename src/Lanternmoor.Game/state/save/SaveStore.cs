@@ -94,18 +94,30 @@ public sealed class SaveStore
         return removed;
     }
 
-    /// <summary>Writes the record; a failure is logged as an error and reported as false, never thrown.</summary>
-    public bool Save(SaveData data) => SaveBytes(NrbfSaveWriter.ToBytes(data));
+    /// <summary>
+    /// Writes the record now, after the saves handed to the file's writer before it (so it is
+    /// never overtaken by an older one); a failure is logged as an error and reported as false,
+    /// never thrown.
+    /// </summary>
+    public bool Save(SaveData data)
+    {
+        SaveWriter.WaitFor(FilePath);
+        return SaveBytes(NrbfSaveWriter.ToBytes(data));
+    }
 
-    /// <summary>Writes bytes already serialised (the background writer's part of a save).</summary>
-    public bool SaveBytes(byte[] bytes)
+    /// <summary>Writes bytes already serialised: the background writer's part of a save.</summary>
+    internal bool SaveBytes(byte[] bytes)
     {
         if (TryWrite(bytes, out var error)) return true;
         Log.Error($"The game could not be saved to {FilePath}: {error}");
         return false;
     }
 
-    public bool TrySave(SaveData data, out string? error) => TryWrite(NrbfSaveWriter.ToBytes(data), out error);
+    public bool TrySave(SaveData data, out string? error)
+    {
+        SaveWriter.WaitFor(FilePath);
+        return TryWrite(NrbfSaveWriter.ToBytes(data), out error);
+    }
 
     private bool TryWrite(byte[] bytes, out string? error)
     {
