@@ -31,7 +31,7 @@ public static class ImageDecoder
         catch (Exception e)
         {
             // Whatever the decoder throws, it is the picture's fault.
-            error = e.Message.ReplaceLineEndings(" ");
+            error = Logging.LogText.OneLine(e.Message);
             return null;
         }
     }

@@ -81,7 +81,7 @@ public sealed class GameSettings
         var values = SettingsText.Parse(text, out var error);
         if (values == null)
         {
-            Log.Error($"settings: {sourceName} {error}; the file is ignored");
+            Log.Error(LogText.OneLine($"settings: {sourceName} {error}; the file is ignored"));
             return false;
         }
         foreach (var (key, value) in values) Set(key, value, sourceName);

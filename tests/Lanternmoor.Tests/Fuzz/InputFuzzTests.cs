@@ -44,6 +44,17 @@ public sealed class InputFuzzTests : IDisposable
         Assert.Equal(cases, report.Cases);
     }
 
+    /// <summary>Cases the long run once failed on (a save's class name holding line breaks, quoted into its message).</summary>
+    [Theory]
+    [InlineData("save", 4482)]
+    [InlineData("save", 12433)]
+    [InlineData("save", 26638)]
+    public void Cases_that_once_failed_pass(string target, int seed)
+    {
+        var fuzz = FuzzTargets.All(FuzzCorpus.ContentFolder(), _scratch).Single(t => t.Name == target);
+        Assert.Null(fuzz.Run(seed));
+    }
+
     [Fact]
     public void A_case_is_the_same_bytes_every_time_its_seed_is_run()
     {

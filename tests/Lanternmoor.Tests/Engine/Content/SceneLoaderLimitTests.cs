@@ -66,6 +66,13 @@ public sealed class SceneLoaderLimitTests
     }
 
     [Fact]
+    public void A_value_with_line_breaks_quoted_in_an_error_keeps_the_error_on_one_line()
+    {
+        var e = Assert.Throws<ContentException>(() => TestScenes.Load("root:\n  name: Game\n  position: [\"1\\n2\", 3]\n"));
+        Assert.Equal("test.yaml:3: node '/': field 'position': expected a number, found '1\\n2'", e.Message);
+    }
+
+    [Fact]
     public void Anchors_and_aliases_within_the_bounds_still_load()
     {
         var scene = TestScenes.Load("root:\n  name: Game\n  children:\n    - { name: Lamp, tag: &light light }\n    - { name: Candle, tag: *light }\n");
