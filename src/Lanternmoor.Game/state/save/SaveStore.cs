@@ -130,7 +130,7 @@ public sealed class SaveStore
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
 
             temp = NewTempPath(target);
-            WriteDurably(temp, bytes, FileMode.Create);
+            WriteDurably(temp, bytes);
             if (File.Exists(target))
             {
                 // The backup is a copy of the file about to be replaced, renamed over the old
@@ -157,9 +157,9 @@ public sealed class SaveStore
         }
     }
 
-    private static void WriteDurably(string path, byte[] bytes, FileMode mode)
+    private static void WriteDurably(string path, byte[] bytes)
     {
-        using var stream = new FileStream(path, mode, FileAccess.Write, FileShare.None, bufferSize: 1);
+        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1);
         stream.Write(bytes);
         // To the disk, not only to the system's cache: the rename after it must never make a
         // name point at data a power cut could still lose.
