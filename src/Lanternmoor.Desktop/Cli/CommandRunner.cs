@@ -5,6 +5,8 @@ using Lanternmoor.Engine.Content;
 using Lanternmoor.Engine.Hosting;
 using Lanternmoor.Engine.Logging;
 using Lanternmoor.Engine.Scripting;
+using Lanternmoor.Engine.Storage;
+using Lanternmoor.Game.state.save;
 
 namespace Lanternmoor.Desktop.Cli;
 
@@ -25,14 +27,34 @@ public static class CommandRunner
         SetUpLog(options);
         // A play script plays the same in a window as headless: its own data folder, no real browser, a fixed seed.
         var launcher = new GameLauncher(options, scripted: options.Script != null);
-        return options.Command switch
+        if (options.Command == "check") return Check(launcher);
+
+        // One game process per data folder: a second one would write the same saves.
+        using var claim = DataFolderLock.TryAcquire(launcher.Data.Path, out var problem);
+        if (claim == null)
         {
-            "check" => Check(launcher),
-            "run" => RunScript(launcher),
-            "bench-fps" => FpsBench.Run(launcher),
-            _ when options.Script != null => RunScript(launcher),
-            _ => options.Screenshot != null ? Screenshot(launcher, options.Screenshot, options.Frames) : Play(launcher),
-        };
+            Console.Error.WriteLine("lanternmoor: " + problem);
+            // A game started from a desktop has no one reading its error output: it says so in its window.
+            var windowed = options.Command is not ("run" or "bench-fps") && options.Script == null;
+            if (windowed && problem.StartsWith(DataFolderLock.InUse, StringComparison.Ordinal))
+                FolderInUseNotice.Show(launcher, launcher.Data.Path, options.Screenshot, options.Frames);
+            return Failed;
+        }
+        try
+        {
+            return options.Command switch
+            {
+                "run" => RunScript(launcher),
+                "bench-fps" => FpsBench.Run(launcher),
+                _ when options.Script != null => RunScript(launcher),
+                _ => options.Screenshot != null ? Screenshot(launcher, options.Screenshot, options.Frames) : Play(launcher),
+            };
+        }
+        finally
+        {
+            // Quitting waits for the saves still on their way to disk.
+            SaveWriter.FlushAll();
+        }
     }
 
     /// <summary>--log-level chooses what reaches stderr; the log file and a play script's expect log still see every line.</summary>

@@ -28,6 +28,7 @@ public sealed class ContentException : Exception
         var where = line > 0 ? $"{file}:{line}" : file;
         if (nodePath.Length > 0) where += $": node '{nodePath}'";
         if (field.Length > 0) where += $": field '{field}'";
-        return $"{where}: {problem}";
+        // The problem (and a node's name) may quote the file's own text: kept to one line.
+        return Logging.LogText.OneLine($"{where}: {problem}");
     }
 }

@@ -22,6 +22,8 @@ internal sealed class ContentFile
         var stream = new YamlStream();
         try
         {
+            if (YamlLimitScan.Check(text) is var (line, problem))
+                throw new ContentException(displayName, line, "", "", problem);
             stream.Load(new StringReader(text));
         }
         catch (YamlException e)
@@ -31,6 +33,12 @@ internal sealed class ContentFile
                 ? $"the key '{e.Message["Duplicate key ".Length..]}' appears twice in one mapping"
                 : "YAML syntax: " + e.Message;
             throw new ContentException(displayName, (int)e.Start.Line, "", "", problem);
+        }
+        catch (Exception e) when (e is not ContentException)
+        {
+            // The YAML library throws more than its own exception type on some broken input
+            // (an unclosed flow list before more keys, for one); all of it is the file's fault.
+            throw new ContentException(displayName, 0, "", "", $"YAML syntax: the file cannot be read ({e.GetType().Name}: {e.Message.ReplaceLineEndings(" ")})");
         }
         if (stream.Documents.Count == 0)
             throw new ContentException(displayName, 0, "", "", "the file is empty");

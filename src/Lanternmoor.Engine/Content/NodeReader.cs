@@ -53,6 +53,7 @@ internal sealed class NodeReader
     {
         if (yaml is not YamlMappingNode mapping)
             throw placeSite.Fail(yaml, $"a node must be a mapping (name: ..., children: ...), found {YamlValues.Describe(yaml)}");
+        _builder.CountNode(yaml, placeSite);
         // The name comes first so that every later error can name the node's path.
         var nameYaml = NameOf(mapping);
         if (nameYaml == null)
@@ -70,7 +71,11 @@ internal sealed class NodeReader
         if (map["position"] is { } position) node.LocalPosition = YamlValues.Vector3(position, map.At("position"));
         if (map["rotation"] is { } rotation) node.LocalEulerRaw = ReadRotation(rotation, map.At("rotation"));
         if (map["scale"] is { } scale) node.LocalScale = ReadScale(scale, map.At("scale"));
-        parent?.AddChild(node);
+        if (parent != null)
+        {
+            _builder.Siblings.Claim(parent, name, nameYaml, placeSite.Member("name"));
+            parent.AddChild(node);
+        }
 
         // The sprite goes first: a hitbox without a size takes the sprite's box.
         ViewReader.Read(_builder, map, node);

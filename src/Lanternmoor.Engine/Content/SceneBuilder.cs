@@ -22,6 +22,7 @@ internal sealed class SceneBuilder
     private readonly List<string> _includePath = new();
     private readonly Dictionary<string, ImageData> _images = new(StringComparer.Ordinal);
     private SceneNode? _root;
+    private int _nodeCount;
 
     public SceneBuilder(ComponentRegistry registry)
     {
@@ -33,6 +34,7 @@ internal sealed class SceneBuilder
     public ComponentRegistry Registry { get; }
     public ValueReader Values { get; }
     public NodeReader Nodes { get; }
+    public SiblingNames Siblings { get; } = new();
     public Dictionary<string, SpriteAsset> Sprites { get; } = new(StringComparer.Ordinal);
     public Dictionary<string, AudioClip> Sounds { get; } = new(StringComparer.Ordinal);
     public Dictionary<Component, ContentOrigin> Origins { get; } = new(ReferenceEqualityComparer.Instance);
@@ -60,6 +62,13 @@ internal sealed class SceneBuilder
             Cursor = cursor,
             Origins = Origins,
         };
+    }
+
+    /// <summary>Counts a node about to be built; a scene past the bound (an include built within itself over and over, say) stops here.</summary>
+    public void CountNode(YamlNode at, ContentSite site)
+    {
+        if (++_nodeCount > ContentLimits.MaxSceneNodes)
+            throw site.Fail(at, $"the scene has more than {ContentLimits.MaxSceneNodes} nodes");
     }
 
     /// <summary>Runs a check or assignment once the whole tree and every included file is there.</summary>
@@ -143,17 +152,7 @@ internal sealed class SceneBuilder
         if (!_includes.TryGetValue(fullPath, out var file))
         {
             var displayName = Path.Combine(Path.GetDirectoryName(site.File.DisplayName) ?? "", relative).Replace('\\', '/');
-            string text;
-            try
-            {
-                text = File.ReadAllText(fullPath);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                throw site.Fail(includeYaml, e is FileNotFoundException or DirectoryNotFoundException
-                    ? $"the included file '{relative}' does not exist (looked for {fullPath})"
-                    : $"the included file '{relative}' cannot be read: {e.Message}");
-            }
+            var text = ReadText(fullPath, displayName, problem => site.Fail(includeYaml, $"the included file '{relative}' {problem}"));
             file = ContentFile.Parse(text, displayName, Path.GetDirectoryName(fullPath) ?? ".");
             _includes[fullPath] = file;
             ReadAssets(ReadIncludeTop(file));
@@ -180,21 +179,43 @@ internal sealed class SceneBuilder
         var relative = YamlValues.Scalar(pathYaml, site, "an image file path");
         var fullPath = Path.GetFullPath(Path.Combine(site.File.Directory, relative));
         if (_images.TryGetValue(fullPath, out var cached)) return cached;
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(fullPath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw site.Fail(pathYaml, e is FileNotFoundException or DirectoryNotFoundException
-                ? $"the image '{relative}' does not exist (looked for {fullPath})"
-                : $"the image '{relative}' cannot be read: {e.Message}");
-        }
+        var bytes = ReadBytes(fullPath, ContentLimits.MaxImageFileBytes, problem => site.Fail(pathYaml, $"the image '{relative}' {problem}"));
         var image = ImageDecoder.TryDecode(bytes, out var error)
             ?? throw site.Fail(pathYaml, $"the image '{relative}' cannot be decoded: {error}");
         _images[fullPath] = image;
         return image;
+    }
+
+    /// <summary>
+    /// A scene or included file's text. It must exist, keep to the size bound and be valid UTF-8;
+    /// <paramref name="fail"/> turns "does not exist (...)" and the like into the error at the
+    /// place that named the file, while a bad byte is reported at its own line in the file itself.
+    /// </summary>
+    public static string ReadText(string fullPath, string displayName, Func<string, ContentException> fail)
+    {
+        var bytes = ReadBytes(fullPath, ContentLimits.MaxFileBytes, fail);
+        var text = ContentText.Decode(bytes, out var badLine);
+        return text ?? throw new ContentException(displayName, badLine, "", "", "the file is not valid UTF-8 text here");
+    }
+
+    /// <summary>The whole file, read once; a missing, unreadable or oversized file is a content error.</summary>
+    public static byte[] ReadBytes(string fullPath, int maxBytes, Func<string, ContentException> fail)
+    {
+        try
+        {
+            using var stream = new FileStream(fullPath, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (stream.Length > maxBytes)
+                throw fail($"is {stream.Length} bytes, more than the {maxBytes} allowed");
+            var bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
+            return bytes;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw fail(e is FileNotFoundException or DirectoryNotFoundException
+                ? $"does not exist (looked for {fullPath})"
+                : $"cannot be read: {e.Message}");
+        }
     }
 
     /// <summary>" (did you mean 'X'?)" when a known name differs only in case, otherwise nothing.</summary>

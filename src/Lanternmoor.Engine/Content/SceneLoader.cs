@@ -13,17 +13,7 @@ public static partial class SceneLoader
     public static LoadedScene LoadFile(string path, ComponentRegistry registry)
     {
         var fullPath = Path.GetFullPath(path);
-        string text;
-        try
-        {
-            text = File.ReadAllText(fullPath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException(path, 0, "", "", e is FileNotFoundException or DirectoryNotFoundException
-                ? "the scene file does not exist"
-                : "the scene file cannot be read: " + e.Message);
-        }
+        var text = SceneBuilder.ReadText(fullPath, path, problem => new ContentException(path, 0, "", "", "the scene file " + problem));
         return Load(text, path, fullPath, registry);
     }
 

@@ -28,6 +28,7 @@ internal static class SoundReader
             var name = YamlValues.Scalar(keyYaml, site, "a sound name");
             var soundSite = site.Member(name);
             var definition = Read(name, new MapReader(soundYaml, soundSite, "a sound", SoundKeys));
+            SoundBounds.Check(definition, keyYaml, soundSite);
             Audio.AudioClip clip;
             try
             {

@@ -28,7 +28,7 @@ internal static class SpriteReader
             if (map[imageOnly] is { } stray)
                 throw map.At(imageOnly).Fail(stray, $"'{imageOnly}' belongs to an image sprite; this sprite has no 'image'");
         var size = YamlValues.Vector2(map.Required("size", "a sprite made of shapes"), map.At("size"));
-        if (size.X <= 0 || size.Y <= 0) throw map.At("size").Fail(map["size"]!, "a sprite's size must be positive");
+        SizeBounds.Check(size, map["size"]!, map.At("size"), "a sprite's size", positive: true);
         var sprite = new SpriteAsset(name, size) { Pivot = map.Vector2("pivot", new Vector2(0.5f, 0.5f)) };
         if (map["shapes"] is { } shapes && !YamlValues.IsNull(shapes))
         {
@@ -59,6 +59,8 @@ internal static class SpriteReader
         }
         var pixelsPerUnit = map.Float("pixels_per_unit", 1);
         if (pixelsPerUnit <= 0) throw map.At("pixels_per_unit").Fail(map["pixels_per_unit"]!, "pixels_per_unit must be positive");
-        return SpriteAsset.FromImage(name, image, rect, map.Vector2("pivot", new Vector2(0.5f, 0.5f)), pixelsPerUnit);
+        var sprite = SpriteAsset.FromImage(name, image, rect, map.Vector2("pivot", new Vector2(0.5f, 0.5f)), pixelsPerUnit);
+        SizeBounds.Check(sprite.Size, map["pixels_per_unit"] ?? map["image"]!, map.At(map.Has("pixels_per_unit") ? "pixels_per_unit" : "image"), "the sprite's size", positive: true);
+        return sprite;
     }
 }

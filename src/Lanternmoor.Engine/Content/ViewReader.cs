@@ -74,10 +74,10 @@ internal static class ViewReader
     private static TextLabel ReadText(MapReader map) => new()
     {
         Text = map.Text("text", ""),
-        Size = map.Float("size", 32),
+        Size = SizeBounds.Check(map.Float("size", 32), map["size"], map.At("size"), "a text size", SizeBounds.MaxTextSize),
         Color = map.Colour("color", Rgba.White),
         Align = map.Choice("align", TextAlign.Center, AlignNames),
-        Width = map.Float("width", 0),
+        Width = SizeBounds.Check(map.Float("width", 0), map["width"], map.At("width"), "a text width", SizeBounds.MaxExtent),
         SortingOrder = map.Int("order", 0),
         MaskInteraction = map.Choice("mask", MaskInteraction.None, MaskNames),
         Enabled = map.Bool("enabled", true),
@@ -94,7 +94,7 @@ internal static class ViewReader
         };
         if (map["size"] is { } size)
         {
-            hitbox.Size = YamlValues.Vector2(size, map.At("size"));
+            hitbox.Size = SizeBounds.Check(YamlValues.Vector2(size, map.At("size")), size, map.At("size"), "a hitbox's size");
             return hitbox;
         }
         // Like an editor fitting a new box collider to the sprite: the sprite's box, wherever its pivot puts it.
@@ -139,6 +139,8 @@ internal static class ViewReader
             Enabled = map.Bool("enabled", true),
         };
         if (emitter.Count < 0) throw map.At("count").Fail(map["count"]!, "a particle count cannot be negative");
+        SizeBounds.Check(emitter.Count, map["count"], map.At("count"), "a particle count", SizeBounds.MaxParticles);
+        SizeBounds.Check(emitter.StartSize, map["size"], map.At("size"), "a particle size", SizeBounds.MaxExtent);
         if (map["sprite"] is { } sprite) builder.Later(() => emitter.Sprite = builder.FindSprite(sprite, map.At("sprite")));
         return emitter;
     }

@@ -41,6 +41,9 @@ public sealed class GameSettings
         return settings;
     }
 
+    /// <summary>A settings file is a few dozen lines; anything near this size is not one.</summary>
+    public const int MaxFileBytes = 256 * 1024;
+
     public IReadOnlyDictionary<string, string> Values => _values;
 
     /// <summary>Where a setting's value came from: a file path, "command line" or "code".</summary>
@@ -55,6 +58,11 @@ public sealed class GameSettings
             if (!File.Exists(path))
             {
                 if (required) Log.Warning($"settings: {path} not found");
+                return false;
+            }
+            if (new FileInfo(path).Length > MaxFileBytes)
+            {
+                Log.Error($"settings: {path} is larger than {MaxFileBytes} bytes, far more than settings ever are; the file is ignored");
                 return false;
             }
             text = File.ReadAllText(path);
@@ -73,7 +81,7 @@ public sealed class GameSettings
         var values = SettingsText.Parse(text, out var error);
         if (values == null)
         {
-            Log.Error($"settings: {sourceName} {error}; the file is ignored");
+            Log.Error(LogText.OneLine($"settings: {sourceName} {error}; the file is ignored"));
             return false;
         }
         foreach (var (key, value) in values) Set(key, value, sourceName);

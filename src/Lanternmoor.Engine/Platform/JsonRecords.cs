@@ -32,9 +32,10 @@ public static class JsonRecords
         {
             return JsonResult<T>.Failure($"not a {typeof(T).Name} document: {e.Message}");
         }
-        catch (Exception e) when (e is NotSupportedException or InvalidOperationException or ArgumentException or FormatException)
+        catch (Exception e)
         {
-            return JsonResult<T>.Failure($"cannot map onto {typeof(T).Name}: {e.Message}");
+            // Whatever else the reader throws on outside text, the text is at fault.
+            return JsonResult<T>.Failure($"cannot map onto {typeof(T).Name}: {e.Message.ReplaceLineEndings(" ")}");
         }
     }
 
@@ -47,9 +48,9 @@ public static class JsonRecords
             using var document = JsonDocument.Parse(json.TrimStart('\uFEFF'));
             return document.RootElement.ValueKind;
         }
-        catch (JsonException e)
+        catch (Exception e)
         {
-            error = "not a JSON document: " + e.Message;
+            error = "not a JSON document: " + e.Message.ReplaceLineEndings(" ");
             return null;
         }
     }

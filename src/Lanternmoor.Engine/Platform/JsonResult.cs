@@ -20,5 +20,5 @@ public readonly struct JsonResult<T>
 
     public static JsonResult<T> Success(T value) => new(value, "");
 
-    public static JsonResult<T> Failure(string error) => new(default, error.Length == 0 ? "unreadable document" : error);
+    public static JsonResult<T> Failure(string error) => new(default, error.Length == 0 ? "unreadable document" : Logging.LogText.OneLine(error));
 }

@@ -1,12 +1,14 @@
-using System.Text;
+using Lanternmoor.Engine.Content;
+using YamlDotNet.Core;
+using YamlDotNet.RepresentationModel;
 
 namespace Lanternmoor.Engine.Platform;
 
 /// <summary>
-/// Reads a settings file: a flat YAML mapping of "key: value" lines. Blank lines and
-/// "#" comments are skipped; a value may be plain (a " #" starts a comment), single-quoted
-/// ('' is a quote) or double-quoted (\" \\ \n \t). Anything else is refused with its line
-/// number, so a typo never turns silently into a wrong address.
+/// Reads a settings file with the same YAML reader as the scenes, and accepts only a flat
+/// mapping of setting names to plain values. Anything else (a nested mapping, a list, a key set
+/// twice, broken YAML) is refused with its line number, so a typo never turns silently into a
+/// wrong address.
 /// </summary>
 internal static class SettingsText
 {
@@ -24,116 +26,76 @@ internal static class SettingsText
     public static Dictionary<string, string>? Parse(string text, out string error)
     {
         error = "";
-        var values = new Dictionary<string, string>(StringComparer.Ordinal);
         if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
-        var lines = text.Split('\n');
-        for (var n = 0; n < lines.Length; n++)
+        var stream = new YamlStream();
+        try
         {
-            var line = lines[n].TrimEnd('\r');
-            var lineError = ParseLine(line, values);
-            if (lineError != null)
+            if (YamlLimitScan.Check(text) is var (limitLine, problem))
             {
-                error = $"line {n + 1}: {lineError}";
+                error = $"line {limitLine}: {problem}";
                 return null;
             }
+            stream.Load(new StringReader(text));
+        }
+        catch (YamlException e)
+        {
+            error = e.Message.StartsWith("Duplicate key ", StringComparison.Ordinal)
+                ? $"line {e.Start.Line}: \"{e.Message["Duplicate key ".Length..]}\" is set twice"
+                : $"line {e.Start.Line}: {e.Message.ReplaceLineEndings(" ")}";
+            return null;
+        }
+        catch (Exception e)
+        {
+            // The YAML library throws more than its own exception type on some broken input.
+            error = $"cannot be read as YAML ({e.GetType().Name}: {e.Message.ReplaceLineEndings(" ")})";
+            return null;
+        }
+        return Flat(stream, out error);
+    }
+
+    private static Dictionary<string, string>? Flat(YamlStream stream, out string error)
+    {
+        error = "";
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (stream.Documents.Count == 0) return values;
+        if (stream.Documents.Count > 1)
+        {
+            error = $"line {stream.Documents[1].RootNode.Start.Line}: more than one YAML document ('---'); settings are one mapping";
+            return null;
+        }
+        var root = stream.Documents[0].RootNode;
+        if (root is YamlScalarNode { Value: null or "" }) return values;
+        if (root is not YamlMappingNode mapping)
+        {
+            error = $"line {root.Start.Line}: expected \"key: value\" lines";
+            return null;
+        }
+        foreach (var (keyNode, valueNode) in mapping.Children)
+        {
+            var line = keyNode.Start.Line;
+            if (keyNode is not YamlScalarNode { Value: { } key } || !IsKey(key))
+            {
+                error = $"line {line}: {Describe(keyNode)} is not a setting name (letters, digits, '_', '-', '.')";
+                return null;
+            }
+            if (valueNode is not YamlScalarNode scalar)
+            {
+                error = $"line {line}: \"{key}\" has {Describe(valueNode)} for a value; a setting is one plain value (a text starting with '[' or '{{' must be quoted)";
+                return null;
+            }
+            values[key] = IsNull(scalar) ? "" : scalar.Value ?? "";
         }
         return values;
     }
 
-    private static string? ParseLine(string line, Dictionary<string, string> values)
+    private static bool IsNull(YamlScalarNode node) =>
+        node.Style is ScalarStyle.Plain or ScalarStyle.Any && node.Value is null or "" or "~" or "null" or "Null" or "NULL";
+
+    private static string Describe(YamlNode node) => node switch
     {
-        var trimmed = line.Trim();
-        if (trimmed.Length == 0 || trimmed[0] == '#' || trimmed == "---") return null;
-        if (char.IsWhiteSpace(line[0])) return "indented line; settings are one \"key: value\" per line";
-
-        var colon = line.IndexOf(':');
-        if (colon < 0) return "expected \"key: value\"";
-        var key = line[..colon];
-        if (!IsKey(key)) return $"\"{key}\" is not a setting name (letters, digits, '_', '-', '.')";
-        if (colon + 1 < line.Length && line[colon + 1] != ' ' && line[colon + 1] != '\t') return "expected a blank after the ':'";
-        if (values.ContainsKey(key)) return $"\"{key}\" is set twice";
-
-        var value = ParseValue(line[(colon + 1)..].Trim(), out var valueError);
-        if (value == null) return valueError;
-        values[key] = value;
-        return null;
-    }
-
-    private static string? ParseValue(string raw, out string error)
-    {
-        error = "";
-        if (raw.Length == 0) return "";
-        switch (raw[0])
-        {
-            case '"': return DoubleQuoted(raw, out error);
-            case '\'': return SingleQuoted(raw, out error);
-            case '[' or '{' or '|' or '>' or '&' or '*' or '!' or '%' or '@' or '`':
-                error = $"a value starting with '{raw[0]}' must be quoted";
-                return null;
-        }
-        var comment = raw.IndexOf(" #", StringComparison.Ordinal);
-        if (comment < 0) comment = raw.IndexOf("\t#", StringComparison.Ordinal);
-        return (comment >= 0 ? raw[..comment] : raw).TrimEnd();
-    }
-
-    private static string? DoubleQuoted(string raw, out string error)
-    {
-        error = "";
-        var sb = new StringBuilder();
-        for (var i = 1; i < raw.Length; i++)
-        {
-            var c = raw[i];
-            if (c == '"') return Rest(raw, i + 1, sb.ToString(), out error);
-            if (c != '\\')
-            {
-                sb.Append(c);
-                continue;
-            }
-            if (++i >= raw.Length) break;
-            switch (raw[i])
-            {
-                case '"': sb.Append('"'); break;
-                case '\\': sb.Append('\\'); break;
-                case 'n': sb.Append('\n'); break;
-                case 't': sb.Append('\t'); break;
-                default:
-                    error = $"unknown escape \\{raw[i]} in a quoted value";
-                    return null;
-            }
-        }
-        error = "quoted value is not closed";
-        return null;
-    }
-
-    private static string? SingleQuoted(string raw, out string error)
-    {
-        error = "";
-        var sb = new StringBuilder();
-        for (var i = 1; i < raw.Length; i++)
-        {
-            if (raw[i] != '\'')
-            {
-                sb.Append(raw[i]);
-                continue;
-            }
-            if (i + 1 < raw.Length && raw[i + 1] == '\'')
-            {
-                sb.Append('\'');
-                i++;
-                continue;
-            }
-            return Rest(raw, i + 1, sb.ToString(), out error);
-        }
-        error = "quoted value is not closed";
-        return null;
-    }
-
-    private static string? Rest(string raw, int from, string value, out string error)
-    {
-        error = "";
-        var rest = raw[from..].Trim();
-        if (rest.Length == 0 || rest[0] == '#') return value;
-        error = "text after the closing quote";
-        return null;
-    }
+        YamlMappingNode => "a mapping",
+        YamlSequenceNode => "a list",
+        YamlScalarNode s => $"\"{s.Value}\"",
+        _ => "something else",
+    };
 }

@@ -14,7 +14,12 @@ public sealed partial class Global
 
     public bool SaveFileExists() => Store.Exists;
 
-    /// <summary>Writes the whole progress: the six flag arrays, the inventory list and the resume flag.</summary>
+    /// <summary>
+    /// Saves the whole progress: the six flag arrays, the inventory list and the resume flag. The
+    /// state is serialised here, at once, and written to disk behind the frame by the file's
+    /// writer; whatever reads the file next waits for that write. The web build writes at once,
+    /// because the page must make the file durable as soon as it is told.
+    /// </summary>
     public void SaveGame()
     {
         var data = new SaveData
@@ -28,8 +33,13 @@ public sealed partial class Global
             inv_arr = inv_arr,
             resume = resume,
         };
+        if (Platform.Kind != PlatformKind.Web)
+        {
+            SaveWriter.For(SavePath).Post(data);
+            return;
+        }
         Store.Save(data);
-        if (Platform.Kind == PlatformKind.Web) Platform.Page.CallFunction("SyncFiles");
+        Platform.Page.CallFunction("SyncFiles");
     }
 
     /// <summary>Replaces the progress with the file's, when there is a file (or a backup) to read.</summary>

@@ -1,3 +1,4 @@
+using Lanternmoor.Game.state.save;
 using Lanternmoor.Engine.Audio;
 using Lanternmoor.Engine.Content;
 using Lanternmoor.Engine.Hosting;
@@ -46,6 +47,13 @@ public sealed class GameFixture : IDisposable
 
     public string SavePath => Path.Combine(DataDirectory, "lanternmoor.txt");
 
+    /// <summary>The flush point before a test looks at the save file itself: the saves made so far are on disk.</summary>
+    public GameFixture WaitForSaves()
+    {
+        SaveWriter.FlushAll();
+        return this;
+    }
+
     /// <summary>Starts (or starts again, as after quitting) the game: statics back to their defaults, the save file kept.</summary>
     public GameFixture Start(int frames = 1)
     {
@@ -73,6 +81,8 @@ public sealed class GameFixture : IDisposable
     public void Dispose()
     {
         Log.RemoveSink(_log);
+        // Saves still on their way would write into the folder as it goes.
+        SaveWriter.FlushAll();
         try { Directory.Delete(DataDirectory, true); } catch (IOException) { }
     }
 }

@@ -68,6 +68,7 @@ internal abstract class PlayStage : IDisposable
     {
         try
         {
+            SaveWriter.FlushAll();
             Directory.Delete(_folder, recursive: true);
         }
         catch (IOException)

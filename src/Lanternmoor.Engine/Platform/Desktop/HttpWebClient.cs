@@ -9,6 +9,7 @@ namespace Lanternmoor.Engine.Platform.Desktop;
 /// <summary>
 /// The real web client: one shared HttpClient, each request's transfer on a background task.
 /// Nothing here touches game state; results reach the main thread only through the request.
+/// Redirects are followed by hand, so that every hop passes the <see cref="RedirectPolicy"/>.
 /// </summary>
 public sealed class HttpWebClient : IWebClient, IDisposable
 {
@@ -17,8 +18,7 @@ public sealed class HttpWebClient : IWebClient, IDisposable
     public HttpWebClient()
         : this(new SocketsHttpHandler
         {
-            AllowAutoRedirect = true,
-            MaxAutomaticRedirections = 5,
+            AllowAutoRedirect = false,
             AutomaticDecompression = DecompressionMethods.All,
             PooledConnectionLifetime = TimeSpan.FromMinutes(2),
         })
@@ -28,6 +28,9 @@ public sealed class HttpWebClient : IWebClient, IDisposable
     /// <param name="handler">The transport; owned and disposed by this client.</param>
     public HttpWebClient(HttpMessageHandler handler)
     {
+        // Redirects are followed here, one hop at a time, each through the address guard.
+        if (handler is SocketsHttpHandler sockets) sockets.AllowAutoRedirect = false;
+        if (handler is HttpClientHandler client) client.AllowAutoRedirect = false;
         _client = new HttpClient(handler, disposeHandler: true)
         {
             // Each request has its own limit (a cancellation with a timeout), which also covers reading the body.
@@ -72,7 +75,8 @@ public sealed class HttpWebClient : IWebClient, IDisposable
         var maxBytes = request.Options.MaxBytes;
         try
         {
-            using var response = await _client.GetAsync(request.Url, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            using var response = await GetFollowingRedirectsAsync(request, token).ConfigureAwait(false);
+            if (response == null) return;
             var declared = response.Content.Headers.ContentLength;
             if (declared > maxBytes)
             {
@@ -101,6 +105,33 @@ public sealed class HttpWebClient : IWebClient, IDisposable
         {
             request.StopTransport = null;
             limit.Dispose();
+        }
+    }
+
+    /// <summary>The response at the end of the redirects the policy allows, or null when the request has failed on one.</summary>
+    private async Task<HttpResponseMessage?> GetFollowingRedirectsAsync(WebRequest request, CancellationToken token)
+    {
+        var address = new Uri(request.Url!, UriKind.Absolute);
+        for (var hop = 0; ; hop++)
+        {
+            var response = await _client.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            if (!RedirectPolicy.IsRedirect((int)response.StatusCode)) return response;
+            using (response)
+            {
+                var location = response.Headers.Location?.OriginalString;
+                Uri? next = null;
+                var refusal = hop >= RedirectPolicy.MaxHops
+                    ? $"more than {RedirectPolicy.MaxHops} redirects"
+                    : RedirectPolicy.Check(address, location, out next);
+                if (refusal != null)
+                {
+                    Log.Warning($"web: redirect from {address} to {ScriptText.StringLiteral(location ?? "")} refused: {refusal}");
+                    request.Fail("redirect refused: " + refusal);
+                    return null;
+                }
+                Log.Info($"web: redirect {hop + 1} of at most {RedirectPolicy.MaxHops} from {address} to {next} followed");
+                address = next!;
+            }
         }
     }
 

@@ -41,11 +41,29 @@ public static class NrbfSaveWriter
     private const byte PrimitiveBoolean = 1;
     private const byte PrimitiveInt32 = 8;
 
+    // Every item of the list is one MemberPrimitiveTyped record: a type byte, a primitive byte, an Int32.
+    private const int BytesPerItem = 6;
+
+    // The rest of the file does not depend on the state: measured once, on a record with no items.
+    private static readonly int FixedBytes = Measure();
+
+    /// <summary>The file's exact length for <paramref name="data"/>.</summary>
+    public static int Length(SaveData data) => FixedBytes + BytesPerItem * (data.inv_arr?.Count ?? 0);
+
+    /// <summary>The whole file, written straight into an array of its exact length (no growing, no copy).</summary>
     public static byte[] ToBytes(SaveData data)
     {
-        var buffer = new MemoryStream(1024 + 6 * (data.inv_arr?.Count ?? 0));
-        Write(buffer, data);
-        return buffer.ToArray();
+        var bytes = new byte[Length(data)];
+        using var stream = new MemoryStream(bytes, writable: true);
+        Write(stream, data);
+        return bytes;
+    }
+
+    private static int Measure()
+    {
+        var counter = new MemoryStream();
+        Write(counter, new SaveData { inv_arr = new List<int>() });
+        return (int)counter.Length;
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Lanternmoor.Engine.Logging;
 
 namespace Lanternmoor.Game.state.save;
 
@@ -11,5 +12,6 @@ public sealed record SaveReadResult(SaveData? Data, string? Failure)
 
     public static SaveReadResult Success(SaveData data) => new(data, null);
 
-    public static SaveReadResult Fail(string reason) => new(null, reason);
+    /// <summary>The reason quotes the file's own bytes at times: kept to one line.</summary>
+    public static SaveReadResult Fail(string reason) => new(null, LogText.OneLine(reason));
 }

@@ -1,19 +1,25 @@
 using Lanternmoor.Engine.Logging;
+using Lanternmoor.Engine.Storage;
 
 namespace Lanternmoor.Game.state.save;
 
 /// <summary>
 /// The save file on disk, with its backup and the place a broken file is kept for the player to
 /// send in. A save never leaves a half-written file under the save's name: the bytes go to a
-/// temporary file in the same folder, reach the disk, and only then take the save's name, with the
-/// previous file kept as the backup. A load that cannot use the file falls back to the backup, so
-/// whatever moment a crash or power cut strikes, one whole file is there to load.
+/// temporary file of that save's own in the same folder, reach the disk, and only then take the
+/// save's name, with the previous file kept as the backup. The backup is replaced by a rename
+/// too, so once there is one there is one at every instant. A load that cannot use the file
+/// falls back to the backup, so whatever moment a crash or power cut strikes, one whole file is
+/// there to load. A save file that is a symbolic link is followed: the link stays, and the
+/// file it points at (with its backup beside it) is the one written.
 /// </summary>
 public sealed class SaveStore
 {
     public const string BackupSuffix = ".bak";
     public const string CorruptSuffix = ".corrupt";
     public const string TempSuffix = ".tmp";
+
+    private bool _linkLogged;
 
     public SaveStore(string filePath)
     {
@@ -33,67 +39,162 @@ public sealed class SaveStore
 
     public string FilePath { get; }
 
-    public string BackupPath => FilePath + BackupSuffix;
+    /// <summary>The file the saves really go to: the save path, or the final target when that path is a symbolic link.</summary>
+    public string TargetPath => ResolveTarget(log: false);
 
-    public string CorruptPath => FilePath + CorruptSuffix;
+    public string BackupPath => TargetPath + BackupSuffix;
 
-    public string TempPath => FilePath + TempSuffix;
+    public string CorruptPath => TargetPath + CorruptSuffix;
 
     /// <summary>There is something to load: the file, or the backup a save or a crash left behind.</summary>
-    public bool Exists => File.Exists(FilePath) || File.Exists(BackupPath);
+    public bool Exists
+    {
+        get
+        {
+            SaveWriter.WaitFor(FilePath);
+            return File.Exists(TargetPath) || File.Exists(BackupPath);
+        }
+    }
 
-    /// <summary>Writes the record; a failure is logged as an error and reported as false, never thrown.</summary>
+    /// <summary>Whether a file name in the save's folder is a temporary file of one of its saves.</summary>
+    public bool IsTemporary(string fileName)
+    {
+        var name = Path.GetFileName(TargetPath);
+        return fileName.StartsWith(name + ".", StringComparison.Ordinal) && fileName.EndsWith(TempSuffix, StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// Removes what an interrupted save left behind (its temporary files), each with a log line.
+    /// Only for start-up, while the data folder is this process's alone: another process's save
+    /// in progress would lose its temporary file.
+    /// </summary>
+    public int RemoveStrayTemporaries()
+    {
+        SaveWriter.WaitFor(FilePath);
+        var folder = Path.GetDirectoryName(Path.GetFullPath(TargetPath));
+        if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder)) return 0;
+        var removed = 0;
+        string[] files;
+        try
+        {
+            files = Directory.GetFiles(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The save folder {folder} cannot be listed: {e.Message}");
+            return 0;
+        }
+        foreach (var file in files)
+        {
+            if (!IsTemporary(Path.GetFileName(file))) continue;
+            if (!TryDelete(file)) continue;
+            Log.Warning($"Removed {file}, left behind by a save that was interrupted");
+            removed++;
+        }
+        return removed;
+    }
+
+    /// <summary>
+    /// Writes the record now, after the saves handed to the file's writer before it (so it is
+    /// never overtaken by an older one); a failure is logged as an error and reported as false,
+    /// never thrown.
+    /// </summary>
     public bool Save(SaveData data)
     {
-        if (TrySave(data, out var error)) return true;
+        SaveWriter.WaitFor(FilePath);
+        return SaveBytes(NrbfSaveWriter.ToBytes(data));
+    }
+
+    /// <summary>Writes bytes already serialised: the background writer's part of a save.</summary>
+    internal bool SaveBytes(byte[] bytes)
+    {
+        if (TryWrite(bytes, out var error)) return true;
         Log.Error($"The game could not be saved to {FilePath}: {error}");
         return false;
     }
 
     public bool TrySave(SaveData data, out string? error)
     {
-        var bytes = NrbfSaveWriter.ToBytes(data);
+        SaveWriter.WaitFor(FilePath);
+        return TryWrite(NrbfSaveWriter.ToBytes(data), out error);
+    }
+
+    private bool TryWrite(byte[] bytes, out string? error)
+    {
+        string? temp = null;
+        string? backupTemp = null;
         try
         {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(FilePath));
+            var target = ResolveTarget(log: true);
+            var folder = Path.GetDirectoryName(Path.GetFullPath(target));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
 
-            using (var temp = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
+            temp = NewTempPath(target);
+            WriteDurably(temp, bytes);
+            if (File.Exists(target))
             {
-                temp.Write(bytes);
-                // To the disk, not only to the system's cache: the rename below must never make a
-                // name point at data a power cut could still lose.
-                temp.Flush(flushToDisk: true);
+                // The backup is a copy of the file about to be replaced, renamed over the old
+                // backup: at no moment is there no backup, nor a backup of half a file.
+                backupTemp = NewTempPath(target);
+                File.Copy(target, backupTemp);
+                using (var copy = new FileStream(backupTemp, FileMode.Open, FileAccess.Write, FileShare.None)) copy.Flush(flushToDisk: true);
+                File.Move(backupTemp, target + BackupSuffix, overwrite: true);
+                backupTemp = null;
             }
-
-            if (File.Exists(FilePath)) ReplaceKeepingBackup();
-            else File.Move(TempPath, FilePath, overwrite: true);
+            File.Move(temp, target, overwrite: true);
+            temp = null;
+            // The renames are entries of the folder: flushed with it, or a power cut can undo them.
+            if (!string.IsNullOrEmpty(folder)) FolderFlush.Flush(folder);
             error = null;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             error = e.Message;
-            TryDelete(TempPath);
+            if (temp != null) TryDelete(temp);
+            if (backupTemp != null) TryDelete(backupTemp);
             return false;
         }
     }
 
-    private void ReplaceKeepingBackup()
+    private static void WriteDurably(string path, byte[] bytes)
     {
+        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1);
+        stream.Write(bytes);
+        // To the disk, not only to the system's cache: the rename after it must never make a
+        // name point at data a power cut could still lose.
+        stream.Flush(flushToDisk: true);
+    }
+
+    // A name no other save ever uses, in this process or another, so no two saves ever write
+    // the same temporary file; the process id in it tells whose a stray one was.
+    private static string NewTempPath(string target) =>
+        $"{target}.{Environment.ProcessId}-{Guid.NewGuid():N}{TempSuffix}";
+
+    /// <summary>
+    /// The save path, or where it leads when it is a symbolic link (followed to the end, and said
+    /// once in the log). A link that goes round in a circle cannot be saved through: that is an
+    /// IOException like any other failed save.
+    /// </summary>
+    private string ResolveTarget(bool log)
+    {
+        FileInfo info;
         try
         {
-            // Where the system can, this links the old file to the backup name and renames the new
-            // one over it, so the save's name never stands empty.
-            File.Replace(TempPath, FilePath, BackupPath, ignoreMetadataErrors: true);
+            info = new FileInfo(FilePath);
+            if (info.LinkTarget == null) return FilePath;
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            // Some file systems refuse the replace. Two renames leave a moment with only the
-            // backup on disk, which the load falls back to.
-            File.Move(FilePath, BackupPath, overwrite: true);
-            File.Move(TempPath, FilePath, overwrite: true);
+            return FilePath;
         }
+        var target = info.ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? FilePath;
+        if (log && !_linkLogged)
+        {
+            _linkLogged = true;
+            Log.Info($"The save file {FilePath} is a symbolic link: saving to {target}, the file it points at");
+        }
+        return target;
     }
 
     /// <summary>The record of the file, else of the backup, else null.</summary>
@@ -106,12 +207,15 @@ public sealed class SaveStore
     /// </summary>
     public SaveLoadResult LoadWithSource()
     {
+        // A load reads what the saves before it wrote, never a file still on its way.
+        SaveWriter.WaitFor(FilePath);
         var keptAside = false;
-        if (File.Exists(FilePath))
+        var target = TargetPath;
+        if (File.Exists(target))
         {
-            var result = ReadFile(FilePath, out var opened);
+            var result = ReadFile(target, out var opened);
             if (result.Ok) return new SaveLoadResult(result.Data, SaveSource.File);
-            keptAside = opened ? KeepAside(FilePath, result.Failure) : Unopened(FilePath, result.Failure);
+            keptAside = opened ? KeepAside(target, result.Failure) : Unopened(target, result.Failure);
         }
 
         if (File.Exists(BackupPath))
@@ -143,9 +247,9 @@ public sealed class SaveStore
     /// <summary>Removes the file and its backup (a new game must never come back from the backup).</summary>
     public void Delete()
     {
-        TryDelete(FilePath);
+        SaveWriter.WaitFor(FilePath);
+        TryDelete(TargetPath);
         TryDelete(BackupPath);
-        TryDelete(TempPath);
     }
 
     private static SaveReadResult ReadFile(string path, out bool opened)
@@ -192,15 +296,17 @@ public sealed class SaveStore
         }
     }
 
-    private static void TryDelete(string path)
+    private static bool TryDelete(string path)
     {
         try
         {
             if (File.Exists(path)) File.Delete(path);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Could not delete {path}: {e.Message}");
+            return false;
         }
     }
 }

@@ -145,7 +145,7 @@ public sealed class SceneLoaderErrorTests
         var path = Path.Combine(Path.GetTempPath(), "lanternmoor-" + Guid.NewGuid().ToString("N"), "scene.yaml");
         var e = Assert.Throws<ContentException>(() => SceneLoader.LoadFile(path, TestScenes.Registry()));
         Assert.Equal(0, e.Line);
-        Assert.Equal(path + ": the scene file does not exist", e.Message);
+        Assert.Equal($"{path}: the scene file does not exist (looked for {path})", e.Message);
     }
 
     [Fact]

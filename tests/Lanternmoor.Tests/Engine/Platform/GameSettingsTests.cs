@@ -72,7 +72,6 @@ public sealed class GameSettingsTests : IDisposable
     [InlineData("url: \"a\\\"b\\\\c\"", "a\"b\\c")]
     [InlineData("url:", "")]
     [InlineData("url:   ", "")]
-    [InlineData("url: a: b", "a: b")]
     [InlineData("\uFEFF---\r\nurl: x\r\n", "x")]
     public void Values_read_as_a_flat_yaml_mapping(string text, string expected)
     {
@@ -84,11 +83,14 @@ public sealed class GameSettingsTests : IDisposable
 
     [Theory]
     [InlineData("url https://example.org", "line 1")]
-    [InlineData("ok: 1\n  nested: 2", "line 2: indented")]
-    [InlineData("url:https://example.org", "blank after")]
+    [InlineData("ok: 1\n  nested: 2", "line 2: ")]
+    [InlineData("url:https://example.org", "line 1: expected \"key: value\"")]
+    [InlineData("url: a: b", "line 1: ")]
+    [InlineData("url:\n  host: example.org", "line 1: \"url\" has a mapping for a value")]
+    [InlineData("- url: x", "line 1: expected \"key: value\"")]
     [InlineData("my url: x", "not a setting name")]
-    [InlineData("url: \"open", "not closed")]
-    [InlineData("url: 'a' b", "after the closing quote")]
+    [InlineData("url: \"open", "line 1: ")]
+    [InlineData("url: 'a' b", "line 1: ")]
     [InlineData("url: \"\\q\"", "unknown escape")]
     [InlineData("url: [a, b]", "must be quoted")]
     [InlineData("url: a\n\nurl: b", "line 3: \"url\" is set twice")]

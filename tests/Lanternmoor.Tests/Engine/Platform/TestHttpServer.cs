@@ -10,7 +10,7 @@ namespace Lanternmoor.Tests.Engine.Platform;
 /// </summary>
 public sealed class TestHttpServer : IDisposable
 {
-    public sealed record Route(int Status, byte[] Body, bool SendLength = true, bool Hang = false, string ContentType = "text/plain");
+    public sealed record Route(int Status, byte[] Body, bool SendLength = true, bool Hang = false, string ContentType = "text/plain", string? Location = null);
 
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     private readonly Dictionary<string, Route> _routes = new(StringComparer.Ordinal);
@@ -36,6 +36,9 @@ public sealed class TestHttpServer : IDisposable
     }
 
     public void Add(string path, int status, string body) => Add(path, new Route(status, Encoding.UTF8.GetBytes(body)));
+
+    /// <summary>A route that answers with a redirect to <paramref name="location"/>.</summary>
+    public void AddRedirect(string path, string location, int status = 302) => Add(path, new Route(status, [], Location: location));
 
     /// <summary>An address on this machine where nothing listens.</summary>
     public static string ClosedPortUrl()
@@ -95,6 +98,7 @@ public sealed class TestHttpServer : IDisposable
                 .Append($"HTTP/1.1 {route.Status} Test\r\n")
                 .Append($"Content-Type: {route.ContentType}\r\n")
                 .Append("Connection: close\r\n");
+            if (route.Location != null) header.Append($"Location: {route.Location}\r\n");
             if (route.SendLength) header.Append($"Content-Length: {route.Body.Length}\r\n");
             header.Append("\r\n");
             await stream.WriteAsync(Encoding.ASCII.GetBytes(header.ToString()), _stop.Token);

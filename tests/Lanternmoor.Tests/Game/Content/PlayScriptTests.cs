@@ -1,3 +1,4 @@
+using Lanternmoor.Game.state.save;
 using Lanternmoor.Engine.Content;
 using Lanternmoor.Engine.Hosting;
 using Lanternmoor.Engine.Platform;
@@ -43,6 +44,7 @@ public sealed class PlayScriptTests
         }
         finally
         {
+            SaveWriter.FlushAll();
             Directory.Delete(data, true);
         }
     }

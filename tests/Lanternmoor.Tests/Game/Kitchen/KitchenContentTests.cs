@@ -95,6 +95,8 @@ public sealed class KitchenContentTests
         }
         finally
         {
+            // Saves still on their way would write into the folder as it goes.
+            SaveWriter.FlushAll();
             Directory.Delete(data, true);
         }
     }

@@ -24,7 +24,12 @@ public sealed class DemoSaveCompatibilityTests : IDisposable
 
     public DemoSaveCompatibilityTests() => Directory.CreateDirectory(_data);
 
-    public void Dispose() => Directory.Delete(_data, true);
+    public void Dispose()
+    {
+        // Saves still on their way would write into the folder as it goes.
+        SaveWriter.FlushAll();
+        Directory.Delete(_data, true);
+    }
 
     private (PointerDriver Driver, Global Global) Resume()
     {

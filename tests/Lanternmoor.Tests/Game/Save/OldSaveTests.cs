@@ -31,7 +31,12 @@ public sealed class OldSaveTests : IDisposable
         File.Copy(SaveFile, Path.Combine(_data, "lanternmoor.txt"));
     }
 
-    public void Dispose() => Directory.Delete(_data, true);
+    public void Dispose()
+    {
+        // Saves still on their way would write into the folder as it goes.
+        SaveWriter.FlushAll();
+        Directory.Delete(_data, true);
+    }
 
     private GameSession NewSession()
     {

@@ -260,14 +260,53 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_leftover_temporary_file_does_not_disturb_load_or_save()
+    public void Temporary_files_left_by_interrupted_saves_go_at_start_up_with_a_log_line_and_nothing_else_does()
     {
         _store.Save(Record(7));
-        File.WriteAllBytes(_store.TempPath, new byte[] { 9, 9, 9 });
+        _store.Save(Record(8));
+        var strays = new[] { "lanternmoor.txt.tmp", "lanternmoor.txt.4242-17.tmp", "lanternmoor.txt.bak.4242-18.tmp" };
+        foreach (var stray in strays) File.WriteAllBytes(Path.Combine(_folder.Path, stray), new byte[] { 9, 9, 9 });
+        File.WriteAllBytes(Path.Combine(_folder.Path, "other.txt.tmp"), new byte[] { 1 });
 
-        SaveAssert.Same(Record(7), _store.Load());
-        Assert.True(_store.Save(Record(8)));
         SaveAssert.Same(Record(8), _store.Load());
-        Assert.False(File.Exists(_store.TempPath));
+        Assert.Equal(3, _store.RemoveStrayTemporaries());
+
+        Assert.Equal(new[] { "lanternmoor.txt", "lanternmoor.txt.bak", "other.txt.tmp" }, _folder.FileNames());
+        foreach (var stray in strays)
+            Assert.Contains(_log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(stray, StringComparison.Ordinal));
+        Assert.True(_store.Save(Record(9)));
+        Assert.Equal(new[] { "lanternmoor.txt", "lanternmoor.txt.bak", "other.txt.tmp" }, _folder.FileNames());
+    }
+
+    [Fact]
+    public void A_save_file_that_is_a_symbolic_link_is_followed_and_the_link_kept()
+    {
+        var elsewhere = Path.Combine(_folder.Path, "elsewhere");
+        Directory.CreateDirectory(elsewhere);
+        var real = Path.Combine(elsewhere, "real.txt");
+        File.WriteAllBytes(real, NrbfSaveWriter.ToBytes(Record(5)));
+        File.CreateSymbolicLink(_store.FilePath, real);
+
+        Assert.True(_store.Save(Record(6)));
+        Assert.True(_store.Save(Record(7)));
+
+        Assert.NotNull(new FileInfo(_store.FilePath).LinkTarget);
+        SaveAssert.Same(Record(7), NrbfSaveReader.Read(File.ReadAllBytes(real)).Data);
+        SaveAssert.Same(Record(6), NrbfSaveReader.Read(File.ReadAllBytes(real + ".bak")).Data);
+        SaveAssert.Same(Record(7), _store.Load());
+        Assert.Single(_log.Lines, l => l.Message.Contains("is a symbolic link: saving to " + real, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_link_that_leads_round_in_a_circle_is_refused_with_a_log_line()
+    {
+        var other = Path.Combine(_folder.Path, "loop.txt");
+        File.CreateSymbolicLink(_store.FilePath, other);
+        File.CreateSymbolicLink(other, _store.FilePath);
+
+        Assert.False(_store.Save(Record(6)));
+
+        Assert.Contains(_log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("could not be saved", StringComparison.Ordinal));
+        Assert.NotNull(new FileInfo(_store.FilePath).LinkTarget);
     }
 }

@@ -1,3 +1,5 @@
+using Lanternmoor.Game.state.save;
+
 namespace Lanternmoor.Tests.Game.Save;
 
 /// <summary>A fresh folder for one test's save files, removed afterwards.</summary>
@@ -16,6 +18,8 @@ internal sealed class TempFolder : IDisposable
 
     public void Dispose()
     {
+        // Saves still on their way would write into the folder as it goes.
+        SaveWriter.FlushAll();
         try
         {
             Directory.Delete(Path, recursive: true);

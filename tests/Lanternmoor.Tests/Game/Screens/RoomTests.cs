@@ -72,14 +72,14 @@ public sealed class RoomTests
     public void First_entry_marks_each_clue_and_saves_per_clue_later_entries_save_once()
     {
         using var game = new GameFixture(ScreenScenes.Yaml).Start();
-        var before = File.GetLastWriteTimeUtc(game.SavePath);
+        var before = File.GetLastWriteTimeUtc(game.WaitForSaves().SavePath);
         game.Node("Title").GetComponent<Title>()!.play_fun();
         game.Pointer.Step();
         Assert.True(Global.seen_arr[1]);
         Assert.True(Global.seen_arr[5]);
         Assert.False(Global.seen_arr[2]);
         Assert.True(Global.resume);
-        Assert.True(File.Exists(game.SavePath));
+        Assert.True(File.Exists(game.WaitForSaves().SavePath));
         Assert.True(File.GetLastWriteTimeUtc(game.SavePath) >= before);
     }
 

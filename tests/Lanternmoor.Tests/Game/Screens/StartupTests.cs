@@ -18,7 +18,7 @@ public sealed class StartupTests
         using var game = new GameFixture(ScreenScenes.Yaml).Start();
 
         Assert.True(game.LogLines.Contains("save file not exist"));
-        Assert.True(File.Exists(game.SavePath));
+        Assert.True(File.Exists(game.WaitForSaves().SavePath));
         Assert.True(game.Node("Title").ActiveInHierarchy);
         Assert.False(game.Node("black").ActiveSelf);
         Assert.False(game.Node("Box").ActiveSelf);
@@ -96,7 +96,7 @@ public sealed class StartupTests
         using var game = new GameFixture(ScreenScenes.Yaml).Start();
         Global.seen_arr[9] = true;
         game.Session.Scene.Root.GetComponent<Global>()!.ResetData();
-        Assert.False(File.Exists(game.SavePath));
+        Assert.False(File.Exists(game.WaitForSaves().SavePath));
         Assert.False(Global.seen_arr[9]);
 
         game.Start();
@@ -116,7 +116,7 @@ public sealed class StartupTests
 
         Assert.True(game.Node("Title").ActiveInHierarchy);
         Assert.False(game.Node("Title/Play_Page/Resume").ActiveSelf);
-        Assert.Equal(garbage, File.ReadAllBytes(game.SavePath + ".corrupt"));
+        Assert.Equal(garbage, File.ReadAllBytes(game.WaitForSaves().SavePath + ".corrupt"));
         Assert.True(File.Exists(game.SavePath), "the defaults are written again");
         Assert.Equal(new[] { 0, 0, 0, 0 }, Global.inv_arr);
     }

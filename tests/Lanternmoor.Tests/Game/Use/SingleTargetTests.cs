@@ -1,3 +1,4 @@
+using Lanternmoor.Game.state.save;
 using System.Numerics;
 using Lanternmoor.Game.state;
 
@@ -69,6 +70,7 @@ public sealed class SingleTargetTests
     {
         using var room = UseRoom.Start(new[] { item });
         if (alreadyHeld) Global.hit_arr[7] = true;
+        SaveWriter.FlushAll();
         File.Delete(room.SavePath);
         var before = (bool[])Global.hit_arr.Clone();
 
@@ -80,6 +82,7 @@ public sealed class SingleTargetTests
         Assert.True(room.Node("Bg1/board1/panel").ActiveSelf);
         Assert.Equal(0, room.Audio.Plays("Dooropen_snd"));
         Assert.Contains(item, Global.inv_arr);
+        SaveWriter.FlushAll();
         Assert.False(File.Exists(room.SavePath));
     }
 

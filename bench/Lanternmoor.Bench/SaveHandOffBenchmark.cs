@@ -1,0 +1,48 @@
+using BenchmarkDotNet.Attributes;
+using Lanternmoor.Game.state.save;
+
+namespace Lanternmoor.Bench;
+
+/// <summary>
+/// What a save costs the frame. HandOff is the main thread's whole part of a save (the state
+/// serialised into a buffer of its exact size and handed to the file's writer), with the writer
+/// busy on the disk behind it as in play; target under 0.05 ms. WriteOnTheMainThread is the same
+/// save written, flushed and renamed into place in the frame, as it was before the writer.
+/// </summary>
+[MemoryDiagnoser]
+public class SaveHandOffBenchmark
+{
+    private static readonly int[] Items = [1, 6, 7, 12, 15, 0, 0, 0];
+
+    private readonly SaveData _state = new();
+    private string _folder = null!;
+    private SaveWriter _writer = null!;
+    private SaveStore _store = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _folder = Path.Combine(Path.GetTempPath(), "lanternmoor-bench-save-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(_folder);
+        var path = Path.Combine(_folder, "lanternmoor.txt");
+        _writer = SaveWriter.For(path);
+        _store = new SaveStore(Path.Combine(_folder, "direct.txt"));
+        // A game under way: some flags set, eight items in the bar.
+        for (var i = 0; i < SaveData.FlagCount; i += 3) _state.seen_arr[i] = true;
+        _state.inv_arr.AddRange(Items);
+        _state.resume = true;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        SaveWriter.FlushAll();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    [Benchmark(Baseline = true)]
+    public void HandOff() => _writer.Post(NrbfSaveWriter.ToBytes(_state));
+
+    [Benchmark]
+    public bool WriteOnTheMainThread() => _store.Save(_state);
+}

@@ -1,0 +1,59 @@
+using Lanternmoor.Engine.Content;
+using Lanternmoor.Engine.Logging;
+
+namespace Lanternmoor.Desktop.Hosting;
+
+/// <summary>
+/// What a second game on a data folder already in use shows the player who started it from a
+/// desktop, where no one reads the error output: a window saying so, until it is closed. It is a
+/// scene of its own, with no game in it, so it reads and writes nothing in the data folder.
+/// </summary>
+public static class FolderInUseNotice
+{
+    /// <summary>Shows the notice in a window (or draws it into <paramref name="screenshot"/>); false when no window opens.</summary>
+    public static bool Show(GameLauncher launcher, string folder, string? screenshot, int frames)
+    {
+        var scene = SceneLoader.LoadText(SceneText, "notice.yaml", GameLauncher.ContentDirectory, launcher.Registry);
+        // Set here, not written into the scene text: a folder's name may hold anything.
+        scene.Root.Find("Folder")!.Text!.Text = folder;
+        using var window = WindowHost.Open(GameLauncher.FontPath, targetFps: screenshot == null ? 30 : 0, launcher.Options.WindowSize);
+        if (window == null) return false;
+        var session = launcher.Start(audio: null, scene);
+        var loop = new GameLoop(window, session, capture: null);
+        if (screenshot == null)
+        {
+            loop.Play();
+            return true;
+        }
+        loop.RunFixed(Math.Max(1, frames));
+        window.Capture.SavePng(screenshot);
+        Log.Info($"screenshot: wrote {screenshot} of the notice");
+        return true;
+    }
+
+    private const string SceneText = """
+        sprites:
+          backdrop:
+            size: [1280, 720]
+            shapes: [ { rect: [0, 0, 1280, 720], fill: "#141b2e", fill2: "#2a2238", gradient: vertical } ]
+          card:
+            size: [900, 300]
+            shapes: [ { round_rect: [0, 0, 900, 300], radius: 24, fill: "#222b45", outline: "#f2b45a", thickness: 3 } ]
+        root:
+          name: Notice
+          scale: [0.01, 0.01, 1]
+          sprite: { sprite: backdrop }
+          children:
+            - name: Card
+              sprite: { sprite: card, order: 1 }
+            - name: Title
+              position: [0, 90]
+              text: { text: "Lanternmoor is already running", size: 40, color: "#f2b45a", order: 2 }
+            - name: Folder
+              position: [0, 10]
+              text: { text: "", size: 22, color: "#f4ead5", width: 840, order: 2 }
+            - name: Advice
+              position: [0, -70]
+              text: { text: "Another game is playing with this data folder. Close it first, then start again.", size: 24, color: "#f4ead5", width: 840, order: 2 }
+        """;
+}
