@@ -26,6 +26,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly ShapePainter _shapes;
     private readonly TextPainter _text;
     private readonly SpritePainter _sprites;
+    private readonly GuiPainter _gui;
     private readonly DrawList _list = new();
     private PixelRect _scissor;
     private bool _scissorOn;
@@ -37,6 +38,7 @@ public sealed class SceneRenderer : IDisposable
         _text = new TextPainter(_font);
         _shapes = new ShapePainter(_text);
         _sprites = new SpritePainter(_shapes, _textures);
+        _gui = new GuiPainter(_text);
     }
 
     public Color Background { get; set; } = Color.Black;
@@ -56,6 +58,7 @@ public sealed class SceneRenderer : IDisposable
         for (var i = 0; i < items.Length; i++) DrawClipped(items[i]);
         SetScissor(viewport);
         scene.DrawUi();
+        _gui.Draw(scene.Gui.Marks, designToTarget);
         EndScissor();
         EndPass();
         Rlgl.DrawRenderBatchActive();

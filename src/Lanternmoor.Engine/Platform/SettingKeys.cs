@@ -42,6 +42,9 @@ public static class SettingKeys
     /// <summary>The app's package identifier.</summary>
     public const string AppId = "app_id";
 
+    /// <summary>Test mode for authors: the debug overlay and the title's test button; when set it overrides the scene's own choice.</summary>
+    public const string TestMode = "test_mode";
+
     /// <summary>Desktop only: pretend an interstitial advertisement is ready.</summary>
     public const string DesktopInterstitialReady = "desktop_interstitial_ready";
 

@@ -11,6 +11,7 @@ public sealed partial class Global
     /// </summary>
     private void start_up()
     {
+        apply_test_mode_setting();
         var box = Node.FindChild("Box");
         if (box != null)
         {

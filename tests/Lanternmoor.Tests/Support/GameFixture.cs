@@ -33,6 +33,9 @@ public sealed class GameFixture : IDisposable
     public RecordingHostPage Page { get; } = new();
     public RecordingBrowser Browser { get; } = new();
     public RecordingMobileServices Mobile { get; } = new();
+
+    /// <summary>The settings the game reads (empty unless a test sets some before starting).</summary>
+    public GameSettings Settings { get; } = new();
     public GameSession Session { get; private set; } = null!;
     public PointerDriver Pointer { get; private set; } = null!;
     public MemoryLogSink LogLines => _log;
@@ -57,6 +60,7 @@ public sealed class GameFixture : IDisposable
         Browser = Browser,
         Capture = Capture,
         Mobile = Mobile,
+        Settings = Settings,
     };
 
     public Lanternmoor.Engine.Scene.SceneNode Node(string path) =>
