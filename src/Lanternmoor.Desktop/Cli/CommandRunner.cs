@@ -5,6 +5,7 @@ using Lanternmoor.Engine.Content;
 using Lanternmoor.Engine.Hosting;
 using Lanternmoor.Engine.Logging;
 using Lanternmoor.Engine.Scripting;
+using Lanternmoor.Game.check;
 
 namespace Lanternmoor.Desktop.Cli;
 
@@ -61,13 +62,27 @@ public static class CommandRunner
         }
     }
 
+    /// <summary>Loads the scene, then looks for what play would meet: errors exit with 2, warnings are only printed.</summary>
     private static int Check(GameLauncher launcher)
     {
         if (TryLoad(launcher) is not { } scene) return BadInput;
-        if (BoardCheckReport.Failed(scene)) return BadInput;
-        Console.Out.WriteLine($"{launcher.ScenePath}: ok");
-        return Ok;
+        // A board whose start cannot be solved is an error like any other, printed first.
+        var boardFailed = BoardCheckReport.Failed(scene);
+        var findings = PlayCheck.Run(scene);
+        foreach (var finding in findings) Console.Error.WriteLine(finding);
+        var errors = findings.Count(f => f.Severity == CheckSeverity.Error);
+        var warnings = findings.Count - errors;
+        var tally = (errors, warnings) switch
+        {
+            (0, 0) => "ok",
+            (0, _) => $"ok, {Plural(warnings, "warning")}",
+            _ => $"{Plural(errors, "error")}, {Plural(warnings, "warning")}",
+        };
+        Console.Out.WriteLine($"{launcher.ScenePath}: {tally}");
+        return errors > 0 || boardFailed ? BadInput : Ok;
     }
+
+    private static string Plural(int n, string word) => n == 1 ? $"1 {word}" : $"{n} {word}s";
 
     private static int Play(GameLauncher launcher)
     {
