@@ -22,8 +22,10 @@ public static class CommandLine
           check                           load the scene and report the first content error
           run --script FILE [--window] [--screenshot FILE]
                                           play a play script headless (or in a window)
-          save show FILE                  print a save file as JSON
-          save write FILE                 write a save file from JSON on standard input
+          save show [FILE]                print a save file as JSON (default: the one in the data folder)
+          save write [FILE]               write a save file from JSON on standard input
+          tree                            print the scene tree: world positions, sizes, sorting orders, active state
+          bench-fps [--seconds N]         for developers: frames per second of the renderer against bare raylib calls
 
         options for every command:
           --scene FILE                    the scene to play (default: content/game.yaml)
@@ -34,9 +36,10 @@ public static class CommandLine
           --window-size WxH               the window's size at start (default 1280x720; not for check or a headless run)
           --shots DIR                     where a play script's screenshots go (default: the data folder's screenshots/)
           --help                          this text
+          --version                       the game's version
         """;
 
-    private static readonly string[] Commands = { "play", "check", "run", "bench-fps", "help" };
+    private static readonly string[] Commands = { "play", "check", "run", "save", "tree", "bench-fps", "help", "version" };
     private static readonly string[] Platforms = { "other", "web", "android" };
     private static readonly string[] LogLevels = { "info", "warning", "error" };
 
@@ -46,12 +49,15 @@ public static class CommandLine
         ["play"] = new[] { "--screenshot", "--frames", "--script", "--shots", "--window-size" },
         ["check"] = Array.Empty<string>(),
         ["run"] = new[] { "--script", "--window", "--screenshot", "--shots", "--window-size" },
+        ["save"] = Array.Empty<string>(),
+        ["tree"] = Array.Empty<string>(),
         ["bench-fps"] = new[] { "--seconds" },
         ["help"] = Array.Empty<string>(),
+        ["version"] = Array.Empty<string>(),
     };
 
     /// <summary>Commands that take plain words after them (a sub-command, names); the others refuse stray words.</summary>
-    private static readonly HashSet<string> TakesArguments = new(StringComparer.Ordinal);
+    private static readonly HashSet<string> TakesArguments = new(StringComparer.Ordinal) { "save" };
 
     public static CommandLineOptions Parse(IReadOnlyList<string> args)
     {
@@ -82,6 +88,9 @@ public static class CommandLine
             {
                 case "--help":
                     options = options with { Command = "help" };
+                    break;
+                case "--version":
+                    options = options with { Command = "version" };
                     break;
                 case "--window":
                     options = options with { Window = true };
@@ -126,7 +135,8 @@ public static class CommandLine
             }
         }
         options = options with { SettingArguments = settings, Arguments = words };
-        if (options.Command == "help") return options;
+        if (options.Command is "help" or "version") return options;
+        if (command == "save") CheckSaveWords(words);
         if (framesGiven && options.Screenshot == null) throw new CommandLineException("--frames goes with --screenshot FILE");
         if (framesGiven && options.Script != null) throw new CommandLineException("--frames does not go with --script: the script's own waits set the frames");
         if (command == "run" && options.Script == null) throw new CommandLineException("run needs --script FILE");
@@ -137,7 +147,15 @@ public static class CommandLine
         return options;
     }
 
-    private static bool IsCommon(string arg) => arg is "--scene" or "--platform" or "--data-dir" or "--log-level" or "--set" or "--help";
+    private static bool IsCommon(string arg) => arg is "--scene" or "--platform" or "--data-dir" or "--log-level" or "--set" or "--help" or "--version";
+
+    /// <summary>"show" or "write", then at most the file.</summary>
+    private static void CheckSaveWords(List<string> words)
+    {
+        if (words.Count == 0) throw new CommandLineException("save needs show or write (save show [FILE], save write [FILE])");
+        if (words[0] is not ("show" or "write")) throw new CommandLineException($"save knows show and write, not '{words[0]}'");
+        if (words.Count > 2) throw new CommandLineException($"unexpected argument '{words[2]}' for save {words[0]}: it takes one file");
+    }
 
     private static bool Known(string arg) => IsCommon(arg) || CommandOptions.Values.Any(o => o.Contains(arg));
 

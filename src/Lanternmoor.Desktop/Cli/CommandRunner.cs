@@ -18,26 +18,40 @@ public static class CommandRunner
 
     public static int Run(CommandLineOptions options)
     {
-        if (options.Command == "help")
+        switch (options.Command)
         {
-            Console.Out.WriteLine(CommandLine.Usage);
-            return Ok;
+            case "help":
+                Console.Out.WriteLine(CommandLine.Usage);
+                return Ok;
+            case "version":
+                Console.Out.WriteLine("lanternmoor " + GameVersion.Current);
+                return Ok;
         }
-        SetUpLog(options);
-        // A play script plays the same in a window as headless: its own data folder, no real browser, a fixed seed.
-        var launcher = new GameLauncher(options, scripted: options.Script != null);
-        return options.Command switch
+        var log = SetUpLog(options);
+        try
         {
-            "check" => Check(launcher),
-            "run" => RunScript(launcher),
-            "bench-fps" => FpsBench.Run(launcher),
-            _ when options.Script != null => RunScript(launcher),
-            _ => options.Screenshot != null ? Screenshot(launcher, options.Screenshot, options.Frames) : Play(launcher),
-        };
+            // A play script plays the same in a window as headless: its own data folder, no real browser,
+            // a fixed seed; so does the tree, which starts the game only to print it.
+            var launcher = new GameLauncher(options, scripted: options.Script != null || options.Command == "tree");
+            return options.Command switch
+            {
+                "check" => Check(launcher),
+                "run" => RunScript(launcher),
+                "save" => Save(launcher),
+                "tree" => Tree(launcher),
+                "bench-fps" => FpsBench.Run(launcher),
+                _ when options.Script != null => RunScript(launcher),
+                _ => options.Screenshot != null ? Screenshot(launcher, options.Screenshot, options.Frames) : Play(launcher),
+            };
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
     }
 
     /// <summary>--log-level chooses what reaches stderr; the log file and a play script's expect log still see every line.</summary>
-    private static void SetUpLog(CommandLineOptions options)
+    private static TextWriterLogSink SetUpLog(CommandLineOptions options)
     {
         var shown = options.LogLevel switch
         {
@@ -45,7 +59,28 @@ public static class CommandRunner
             "error" => LogLevel.Error,
             _ => LogLevel.Info,
         };
-        Log.AddSink(new TextWriterLogSink(Console.Error, minimum: shown));
+        var sink = new TextWriterLogSink(Console.Error, minimum: shown);
+        Log.AddSink(sink);
+        return sink;
+    }
+
+    /// <summary>save show|write [FILE]: the file named, or the save in the data folder (--data-dir, or the player's).</summary>
+    private static int Save(GameLauncher launcher)
+    {
+        var words = launcher.Options.Arguments;
+        var file = words.Count > 1 ? words[1] : Path.Combine(launcher.Data.Path, Lanternmoor.Game.state.Global.game_name + ".txt");
+        return Lanternmoor.Game.state.save.SaveCommands.Run(new[] { words[0], file }, Console.In, Console.Out, Console.Error);
+    }
+
+    /// <summary>Starts the game headless for one frame, as far as its start-up goes, and prints the tree.</summary>
+    private static int Tree(GameLauncher launcher)
+    {
+        var scene = TryLoad(launcher);
+        if (scene == null) return BadInput;
+        var session = launcher.Start(null, scene);
+        session.Step(1f / 60f, default);
+        SceneTreeText.Write(session.Scene.Root, session.Scene.Camera, Console.Out);
+        return Ok;
     }
 
     /// <summary>Reads the scene; a content error is printed (file, line, node, field) and null returned.</summary>

@@ -67,6 +67,12 @@ public sealed class CommandLineTests
     [InlineData("bench-fps --seconds 2", "bench-fps")]
     [InlineData("--help", "help")]
     [InlineData("check --help", "help")]
+    [InlineData("save show f.txt --help", "help")]
+    [InlineData("--version", "version")]
+    [InlineData("save --version", "version")]
+    [InlineData("save show", "save")]
+    [InlineData("save write f.txt --data-dir d --log-level error", "save")]
+    [InlineData("tree --scene x.yaml", "tree")]
     public void Commands_are_recognised(string line, string command)
     {
         Assert.Equal(command, CommandLine.Parse(line.Split(' ')).Command);
@@ -94,6 +100,11 @@ public sealed class CommandLineTests
     [InlineData("--window-size -5x700", "not '-5x700'")]
     [InlineData("check --window-size 1000x700", "option --window-size does not go with check")]
     [InlineData("--set novalue", "--set needs KEY=VALUE")]
+    [InlineData("save", "save needs show or write")]
+    [InlineData("save list", "save knows show and write, not 'list'")]
+    [InlineData("save show a.txt b.txt", "unexpected argument 'b.txt' for save show")]
+    [InlineData("save show --screenshot a.png", "option --screenshot does not go with save")]
+    [InlineData("tree stray", "unexpected argument 'stray' for tree")]
     public void A_command_line_that_cannot_run_says_why_in_one_line(string line, string message)
     {
         var error = Assert.Throws<CommandLineException>(() => CommandLine.Parse(line.Split(' ')));
