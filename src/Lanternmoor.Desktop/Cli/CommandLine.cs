@@ -24,7 +24,7 @@ public static class CommandLine
                                           play a play script headless (or in a window)
           save show [FILE]                print a save file as JSON (default: the one in the data folder)
           save write [FILE]               write a save file from JSON on standard input
-          tree                            print the scene tree: world positions, sizes, sorting orders, active state
+          tree [--state FILE]             print the scene tree: places, sizes, sorting orders, active state
           bench-fps [--seconds N]         for developers: frames per second of the renderer against bare raylib calls
 
         options for every command:
@@ -34,6 +34,8 @@ public static class CommandLine
           --log-level info|warning|error  the least important log lines shown
           --set KEY=VALUE                 override a setting
           --window-size WxH               the window's size at start (default 1280x720; not for check or a headless run)
+          --state FILE                    start at a game state, not the title (play, run, tree): the JSON of
+                                          save show with "room" and "view"; a new data folder unless --data-dir
           --shots DIR                     where a play script's screenshots go (default: the data folder's screenshots/)
           --help                          this text
           --version                       the game's version
@@ -46,11 +48,11 @@ public static class CommandLine
     /// <summary>The options each command takes besides the common ones.</summary>
     private static readonly Dictionary<string, string[]> CommandOptions = new(StringComparer.Ordinal)
     {
-        ["play"] = new[] { "--screenshot", "--frames", "--script", "--shots", "--window-size" },
+        ["play"] = new[] { "--screenshot", "--frames", "--script", "--shots", "--window-size", "--state" },
         ["check"] = Array.Empty<string>(),
-        ["run"] = new[] { "--script", "--window", "--screenshot", "--shots", "--window-size" },
+        ["run"] = new[] { "--script", "--window", "--screenshot", "--shots", "--window-size", "--state" },
         ["save"] = Array.Empty<string>(),
-        ["tree"] = Array.Empty<string>(),
+        ["tree"] = new[] { "--state" },
         ["bench-fps"] = new[] { "--seconds" },
         ["help"] = Array.Empty<string>(),
         ["version"] = Array.Empty<string>(),
@@ -125,6 +127,9 @@ public static class CommandLine
                     break;
                 case "--script":
                     options = options with { Script = Value(args, ref i) };
+                    break;
+                case "--state":
+                    options = options with { State = Value(args, ref i) };
                     break;
                 case "--seconds":
                     options = options with { Seconds = Whole(args, ref i, 1, 600) };

@@ -23,6 +23,9 @@ public sealed record CommandLineOptions
     public int Frames { get; init; } = 1;
     public string? Script { get; init; }
 
+    /// <summary>A game state (the JSON of save show, with "room" and "view") to start at instead of the title.</summary>
+    public string? State { get; init; }
+
     /// <summary>Where a play script's screenshots go; the data folder's "screenshots" when not given.</summary>
     public string? ShotsDirectory { get; init; }
 

@@ -6,6 +6,7 @@ using Lanternmoor.Engine.Hosting;
 using Lanternmoor.Engine.Logging;
 using Lanternmoor.Engine.Scripting;
 using Lanternmoor.Game.check;
+using Lanternmoor.Game.state.jump;
 
 namespace Lanternmoor.Desktop.Cli;
 
@@ -33,6 +34,15 @@ public static class CommandRunner
             // A play script plays the same in a window as headless: its own data folder, no real browser,
             // a fixed seed; so does the tree, which starts the game only to print it.
             var launcher = new GameLauncher(options, scripted: options.Script != null || options.Command == "tree");
+            if (options.State != null)
+            {
+                if (!GameStateFile.TryRead(options.State, out var state, out var error))
+                {
+                    Console.Error.WriteLine("lanternmoor: " + error);
+                    return BadInput;
+                }
+                launcher.StartState = state;
+            }
             return options.Command switch
             {
                 "check" => Check(launcher),
@@ -180,14 +190,16 @@ public static class CommandRunner
     {
         var options = launcher.Options;
         var script = options.Script!;
+        var jump = StateJump.ForScripts(() => launcher.Start());
         if (options.Command == "run" && !options.Window)
-            return PlayScriptRunner.Run(script, () => launcher.Start(), Console.Out, new PlayScriptOptions { Registry = launcher.Registry });
+            return PlayScriptRunner.Run(script, () => launcher.Start(), Console.Out, new PlayScriptOptions { Registry = launcher.Registry, JumpToState = jump });
         using var window = WindowHost.Open(GameLauncher.FontPath, targetFps: 0, options.WindowSize);
         if (window == null) return Failed;
         GameSession? session = null;
         var result = PlayScriptRunner.Run(script, () => session = launcher.Start(), Console.Out, new PlayScriptOptions
         {
             Registry = launcher.Registry,
+            JumpToState = (current, file) => session = jump(current, file),
             FrameStepped = scene =>
             {
                 window.DrawFrame(scene);

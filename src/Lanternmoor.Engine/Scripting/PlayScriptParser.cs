@@ -60,6 +60,9 @@ internal static class PlayScriptParser
             case "restart":
                 Arity(t, 1, "restart");
                 return Step(line, text, PlayStepKind.Restart);
+            case "state":
+                Arity(t, 2, "state FILE");
+                return Step(line, text, PlayStepKind.State) with { Name = t[1].AsName() };
             case "screenshot":
                 Arity(t, 2, "screenshot FILE");
                 var shot = t[1].AsName();

@@ -21,8 +21,11 @@ internal sealed class PlayScriptRun
     private int _steps;
     private int _expectations;
 
-    public PlayScriptRun(Func<GameSession> startGame, TextWriter output, PlayScriptOptions options, MemoryLogSink log)
+    private readonly string? _scriptDirectory;
+
+    public PlayScriptRun(Func<GameSession> startGame, TextWriter output, PlayScriptOptions options, MemoryLogSink log, string? scriptDirectory = null)
     {
+        _scriptDirectory = scriptDirectory;
         _startGame = startGame;
         _output = output;
         _options = options;
@@ -90,9 +93,11 @@ internal sealed class PlayScriptRun
         return PlayScriptRunner.ScriptError;
     }
 
-    private void Start()
+    private void Start() => Attach(_startGame());
+
+    private void Attach(GameSession session)
     {
-        _session = _startGame();
+        _session = session;
         _driver = new PointerDriver(_session);
         if (_options.FrameStepped is { } frameStepped) _driver.FrameStepped += frameStepped;
     }
@@ -155,6 +160,10 @@ internal sealed class PlayScriptRun
                 if (_driver.IsDown) throw new PlayScriptError("restart with the button held (release first)");
                 Start();
                 break;
+            case PlayStepKind.State:
+                if (_driver.IsDown) throw new PlayScriptError("state with the button held (release first)");
+                JumpToState(step.Name);
+                break;
             case PlayStepKind.Screenshot:
                 if (_options.Screenshot is { } screenshot) screenshot(_session, step.Name);
                 else Log.Info($"screenshot \"{step.Name}\" skipped: no window");
@@ -162,6 +171,23 @@ internal sealed class PlayScriptRun
             default:
                 throw new InvalidOperationException($"step {step.Kind} has no action");
         }
+    }
+
+    private void JumpToState(string file)
+    {
+        var jump = _options.JumpToState ?? throw new PlayScriptError("this host cannot start the game at a state");
+        var path = _scriptDirectory == null || Path.IsPathRooted(file) ? file : Path.Combine(_scriptDirectory, file);
+        GameSession session;
+        try
+        {
+            session = jump(_session, path);
+        }
+        catch (Exception e) when (e is not PlayScriptFailure)
+        {
+            while (e is TargetInvocationException { InnerException: { } inner }) e = inner;
+            throw new PlayScriptError(e.Message);
+        }
+        Attach(session);
     }
 
     private void ButtonUp(string command)

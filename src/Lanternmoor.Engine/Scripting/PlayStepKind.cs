@@ -17,5 +17,6 @@ internal enum PlayStepKind
     ExpectField,
     SetField,
     Restart,
+    State,
     Screenshot,
 }
