@@ -29,6 +29,7 @@ public sealed partial class Global
             resume = resume,
         };
         Store.Save(data);
+        Scene.Services.Get<Lanternmoor.Engine.Hosting.SaveCounter>()?.Written();
         if (Platform.Kind == PlatformKind.Web) Platform.Page.CallFunction("SyncFiles");
     }
 
