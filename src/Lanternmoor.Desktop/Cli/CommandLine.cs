@@ -20,8 +20,9 @@ public static class CommandLine
           play --script FILE [--screenshot FILE]
                                           play a play script in a window (and write where it ends as a PNG)
           check                           load the scene and report the first content error
-          run --script FILE [--window] [--screenshot FILE]
-                                          play a play script headless (or in a window)
+          run --script FILE [--window] [--screenshot FILE] [--local-web]
+                                          play a play script headless (or in a window); with --local-web its
+                                          web requests to 127.0.0.1 are real (a test server), all others fail
           save show [FILE]                print a save file as JSON (default: the one in the data folder)
           save write [FILE]               write a save file from JSON on standard input
           tree [--state FILE]             print the scene tree: places, sizes, sorting orders, active state
@@ -48,9 +49,9 @@ public static class CommandLine
     /// <summary>The options each command takes besides the common ones.</summary>
     private static readonly Dictionary<string, string[]> CommandOptions = new(StringComparer.Ordinal)
     {
-        ["play"] = new[] { "--screenshot", "--frames", "--script", "--shots", "--window-size", "--state" },
+        ["play"] = new[] { "--screenshot", "--frames", "--script", "--shots", "--window-size", "--state", "--local-web" },
         ["check"] = Array.Empty<string>(),
-        ["run"] = new[] { "--script", "--window", "--screenshot", "--shots", "--window-size", "--state" },
+        ["run"] = new[] { "--script", "--window", "--screenshot", "--shots", "--window-size", "--state", "--local-web" },
         ["save"] = Array.Empty<string>(),
         ["tree"] = new[] { "--state" },
         ["bench-fps"] = new[] { "--seconds" },
@@ -96,6 +97,9 @@ public static class CommandLine
                     break;
                 case "--window":
                     options = options with { Window = true };
+                    break;
+                case "--local-web":
+                    options = options with { LocalWeb = true };
                     break;
                 case "--scene":
                     options = options with { Scene = Value(args, ref i) };
@@ -145,6 +149,7 @@ public static class CommandLine
         if (framesGiven && options.Screenshot == null) throw new CommandLineException("--frames goes with --screenshot FILE");
         if (framesGiven && options.Script != null) throw new CommandLineException("--frames does not go with --script: the script's own waits set the frames");
         if (command == "run" && options.Script == null) throw new CommandLineException("run needs --script FILE");
+        if (options.LocalWeb && options.Script == null) throw new CommandLineException("--local-web goes with a play script (--script FILE)");
         // A screenshot of a script's end is a real capture, so it needs the window.
         if (command == "run" && options.Screenshot != null) options = options with { Window = true };
         if (command == "run" && !options.Window && options.WindowSize != null)

@@ -117,7 +117,7 @@ public sealed class GameLauncher
             Mobile = new DesktopMobileServices(settings, Capture, Data),
             Settings = settings,
             // Scripted runs never touch the network: their requests fail at once, as with no connection.
-            Web = Scripted ? new ScriptedWebClient() : WebClient,
+            Web = !Scripted ? WebClient : Options.LocalWeb ? new LoopbackWebClient(WebClient) : new ScriptedWebClient(),
             QuitRequested = () => QuitRequested?.Invoke(),
         });
         services.Set<IScreenCapture>(Capture);
