@@ -37,6 +37,7 @@ public static class CommandLine
           --window-size WxH               the window's size at start (default 1280x720; not for check or a headless run)
           --state FILE                    start at a game state, not the title (play, run, tree): the JSON of
                                           save show with "room" and "view"; a new data folder unless --data-dir
+          --show-hitboxes                 outline every live hitbox with its node's name (H in the window switches it)
           --shots DIR                     where a play script's screenshots go (default: the data folder's screenshots/)
           --help                          this text
           --version                       the game's version
@@ -49,9 +50,9 @@ public static class CommandLine
     /// <summary>The options each command takes besides the common ones.</summary>
     private static readonly Dictionary<string, string[]> CommandOptions = new(StringComparer.Ordinal)
     {
-        ["play"] = new[] { "--screenshot", "--frames", "--script", "--shots", "--window-size", "--state", "--local-web" },
+        ["play"] = new[] { "--screenshot", "--frames", "--script", "--shots", "--window-size", "--state", "--local-web", "--show-hitboxes" },
         ["check"] = Array.Empty<string>(),
-        ["run"] = new[] { "--script", "--window", "--screenshot", "--shots", "--window-size", "--state", "--local-web" },
+        ["run"] = new[] { "--script", "--window", "--screenshot", "--shots", "--window-size", "--state", "--local-web", "--show-hitboxes" },
         ["save"] = Array.Empty<string>(),
         ["tree"] = new[] { "--state" },
         ["bench-fps"] = new[] { "--seconds" },
@@ -97,6 +98,9 @@ public static class CommandLine
                     break;
                 case "--window":
                     options = options with { Window = true };
+                    break;
+                case "--show-hitboxes":
+                    options = options with { ShowHitboxes = true };
                     break;
                 case "--local-web":
                     options = options with { LocalWeb = true };
@@ -152,6 +156,8 @@ public static class CommandLine
         if (options.LocalWeb && options.Script == null) throw new CommandLineException("--local-web goes with a play script (--script FILE)");
         // A screenshot of a script's end is a real capture, so it needs the window.
         if (command == "run" && options.Screenshot != null) options = options with { Window = true };
+        if (command == "run" && !options.Window && options.ShowHitboxes)
+            throw new CommandLineException("--show-hitboxes goes with a window (run --window, or --screenshot)");
         if (command == "run" && !options.Window && options.WindowSize != null)
             throw new CommandLineException("--window-size goes with a window (run --window)");
         return options;

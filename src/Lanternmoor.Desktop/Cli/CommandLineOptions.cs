@@ -29,6 +29,9 @@ public sealed record CommandLineOptions
     /// <summary>Where a play script's screenshots go; the data folder's "screenshots" when not given.</summary>
     public string? ShotsDirectory { get; init; }
 
+    /// <summary>The window starts with the hitbox view on (H switches it).</summary>
+    public bool ShowHitboxes { get; init; }
+
     /// <summary>A play script's web requests to 127.0.0.1 go out through the real web client (all others still fail at once).</summary>
     public bool LocalWeb { get; init; }
 

@@ -135,6 +135,7 @@ public static class CommandRunner
         if (scene == null) return BadInput;
         using var window = WindowHost.Open(GameLauncher.FontPath, size: launcher.Options.WindowSize);
         if (window == null) return Failed;
+        window.Renderer.ShowHitboxes = launcher.Options.ShowHitboxes;
         using var audio = AudioDevice.Open();
         var session = launcher.Start(audio, scene);
         var loop = new GameLoop(window, session, launcher.Capture);
@@ -149,6 +150,7 @@ public static class CommandRunner
         if (scene == null) return BadInput;
         using var window = WindowHost.Open(GameLauncher.FontPath, targetFps: 0, launcher.Options.WindowSize);
         if (window == null) return Failed;
+        window.Renderer.ShowHitboxes = launcher.Options.ShowHitboxes;
         var session = launcher.Start(null, scene);
         new GameLoop(window, session, launcher.Capture).RunFixed(frames);
         if (!TrySave(window, file)) return Failed;
@@ -195,6 +197,7 @@ public static class CommandRunner
             return PlayScriptRunner.Run(script, () => launcher.Start(), Console.Out, new PlayScriptOptions { Registry = launcher.Registry, JumpToState = jump });
         using var window = WindowHost.Open(GameLauncher.FontPath, targetFps: 0, options.WindowSize);
         if (window == null) return Failed;
+        window.Renderer.ShowHitboxes = options.ShowHitboxes;
         GameSession? session = null;
         var result = PlayScriptRunner.Run(script, () => session = launcher.Start(), Console.Out, new PlayScriptOptions
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lanternmoor.Engine.Assets;
 using Lanternmoor.Engine.Scene;
+using Lanternmoor.Engine.Ui;
 using Lanternmoor.Engine.Views;
 using Raylib_cs;
 
@@ -43,6 +44,9 @@ public sealed class SceneRenderer : IDisposable
 
     public Color Background { get; set; } = Color.Black;
 
+    /// <summary>The authors' hitbox view (H in the window, --show-hitboxes): every live hitbox outlined with its node's name.</summary>
+    public bool ShowHitboxes { get; set; }
+
     /// <summary>
     /// Draws the scene into the current target (the window between BeginDrawing and EndDrawing,
     /// or a render texture) with the design screen placed by <paramref name="designToTarget"/>;
@@ -59,6 +63,7 @@ public sealed class SceneRenderer : IDisposable
         SetScissor(viewport);
         scene.DrawUi();
         _gui.Draw(scene.Gui.Marks, designToTarget);
+        if (ShowHitboxes) _gui.Draw(HitboxMarks.For(scene), designToTarget);
         EndScissor();
         EndPass();
         Rlgl.DrawRenderBatchActive();

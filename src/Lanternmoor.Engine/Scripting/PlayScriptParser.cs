@@ -56,9 +56,9 @@ internal static class PlayScriptParser
                 Arity(t, 3, "drag PATH PATH");
                 return Step(line, text, PlayStepKind.Drag) with { Name = t[1].AsName(), Name2 = t[2].AsName() };
             case "key":
-                Arity(t, 2, "key escape");
-                if (!t[1].Is("escape")) throw new PlayScriptError($"unknown key {t[1].Raw} (the game knows only escape)");
-                return Step(line, text, PlayStepKind.Key);
+                Arity(t, 2, "key escape or key space");
+                if (!t[1].Is("escape") && !t[1].Is("space")) throw new PlayScriptError($"unknown key {t[1].Raw} (the game knows escape and space)");
+                return Step(line, text, PlayStepKind.Key) with { Name = t[1].Raw };
             case "restart":
                 Arity(t, 1, "restart");
                 return Step(line, text, PlayStepKind.Restart);

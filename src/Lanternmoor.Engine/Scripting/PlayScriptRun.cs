@@ -137,7 +137,8 @@ internal sealed class PlayScriptRun
                 _driver.Drag(Aim(step.Name), Aim(step.Name2));
                 break;
             case PlayStepKind.Key:
-                _driver.Escape();
+                if (step.Name == "space") _driver.HoldHint();
+                else _driver.Escape();
                 break;
             case PlayStepKind.ExpectActive:
                 ExpectActive(step.Name);
