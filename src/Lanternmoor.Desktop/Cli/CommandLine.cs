@@ -32,7 +32,9 @@ public static class CommandLine
           --scene FILE                    the scene to play (default: content/game.yaml)
           --platform other|web|android    the build to behave as
           --data-dir DIR                  the folder for the save file and the log
-          --log-level info|warning|error  the least important log lines shown
+          --log-level debug|info|warning|error
+                                          the least important log lines shown (default info; debug adds
+                                          the developers' counters and raw values)
           --set KEY=VALUE                 override a setting
           --window-size WxH               the window's size at start (default 1280x720; not for check or a headless run)
           --state FILE                    start at a game state, not the title (play, run, tree): the JSON of
@@ -45,7 +47,7 @@ public static class CommandLine
 
     private static readonly string[] Commands = { "play", "check", "run", "save", "tree", "bench-fps", "help", "version" };
     private static readonly string[] Platforms = { "other", "web", "android" };
-    private static readonly string[] LogLevels = { "info", "warning", "error" };
+    private static readonly string[] LogLevels = { "debug", "info", "warning", "error" };
 
     /// <summary>The options each command takes besides the common ones.</summary>
     private static readonly Dictionary<string, string[]> CommandOptions = new(StringComparer.Ordinal)

@@ -13,7 +13,7 @@ public sealed record CommandLineOptions
 
     public string? DataDirectory { get; init; }
 
-    /// <summary>"info", "warning" or "error", when given.</summary>
+    /// <summary>"debug", "info", "warning" or "error", when given.</summary>
     public string? LogLevel { get; init; }
 
     /// <summary>The "--set key=value" arguments, as the settings read them.</summary>

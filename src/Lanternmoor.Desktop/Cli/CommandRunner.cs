@@ -65,6 +65,7 @@ public static class CommandRunner
     {
         var shown = options.LogLevel switch
         {
+            "debug" => LogLevel.Debug,
             "warning" => LogLevel.Warning,
             "error" => LogLevel.Error,
             _ => LogLevel.Info,

@@ -88,7 +88,7 @@ public sealed class CommandLineTests
     [InlineData("--screenshot a.png --frames 0", "--frames must be a whole number from 1")]
     [InlineData("--screenshot a.png --frames ten", "not 'ten'")]
     [InlineData("--platform ios", "--platform must be other, web or android, not 'ios'")]
-    [InlineData("--log-level loud", "--log-level must be info, warning or error")]
+    [InlineData("--log-level loud", "--log-level must be debug, info, warning or error")]
     [InlineData("run", "run needs --script FILE")]
     [InlineData("check --screenshot a.png", "option --screenshot does not go with check")]
     [InlineData("--script s.txt --screenshot a.png --frames 3", "--frames does not go with --script")]
