@@ -25,6 +25,7 @@ public static class CommandLine
                                           web requests to 127.0.0.1 are real (a test server), all others fail
           save show [FILE]                print a save file as JSON (default: the one in the data folder)
           save write [FILE]               write a save file from JSON on standard input
+          new DIR                         write a small complete game to start from (and its play script) into DIR
           tree [--state FILE]             print the scene tree: places, sizes, sorting orders, active state
           bench-fps [--seconds N]         for developers: frames per second of the renderer against bare raylib calls
 
@@ -45,7 +46,7 @@ public static class CommandLine
           --version                       the game's version
         """;
 
-    private static readonly string[] Commands = { "play", "check", "run", "save", "tree", "bench-fps", "help", "version" };
+    private static readonly string[] Commands = { "play", "check", "run", "save", "tree", "new", "bench-fps", "help", "version" };
     private static readonly string[] Platforms = { "other", "web", "android" };
     private static readonly string[] LogLevels = { "debug", "info", "warning", "error" };
 
@@ -56,6 +57,7 @@ public static class CommandLine
         ["check"] = Array.Empty<string>(),
         ["run"] = new[] { "--script", "--window", "--screenshot", "--shots", "--window-size", "--state", "--local-web", "--show-hitboxes" },
         ["save"] = Array.Empty<string>(),
+        ["new"] = Array.Empty<string>(),
         ["tree"] = new[] { "--state" },
         ["bench-fps"] = new[] { "--seconds" },
         ["help"] = Array.Empty<string>(),
@@ -63,7 +65,7 @@ public static class CommandLine
     };
 
     /// <summary>Commands that take plain words after them (a sub-command, names); the others refuse stray words.</summary>
-    private static readonly HashSet<string> TakesArguments = new(StringComparer.Ordinal) { "save" };
+    private static readonly HashSet<string> TakesArguments = new(StringComparer.Ordinal) { "save", "new" };
 
     public static CommandLineOptions Parse(IReadOnlyList<string> args)
     {
@@ -152,6 +154,7 @@ public static class CommandLine
         options = options with { SettingArguments = settings, Arguments = words };
         if (options.Command is "help" or "version") return options;
         if (command == "save") CheckSaveWords(words);
+        if (command == "new" && words.Count != 1) throw new CommandLineException(words.Count == 0 ? "new needs the folder to write the game into (new DIR)" : $"unexpected argument '{words[1]}' for new: it takes one folder");
         if (framesGiven && options.Screenshot == null) throw new CommandLineException("--frames goes with --screenshot FILE");
         if (framesGiven && options.Script != null) throw new CommandLineException("--frames does not go with --script: the script's own waits set the frames");
         if (command == "run" && options.Script == null) throw new CommandLineException("run needs --script FILE");

@@ -27,6 +27,8 @@ public static class CommandRunner
             case "version":
                 Console.Out.WriteLine("lanternmoor " + GameVersion.Current);
                 return Ok;
+            case "new":
+                return StarterGame.Write(options.Arguments[0], Console.Out, Console.Error);
         }
         var log = SetUpLog(options);
         try

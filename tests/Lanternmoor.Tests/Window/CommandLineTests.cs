@@ -73,6 +73,7 @@ public sealed class CommandLineTests
     [InlineData("save show", "save")]
     [InlineData("save write f.txt --data-dir d --log-level error", "save")]
     [InlineData("tree --scene x.yaml", "tree")]
+    [InlineData("new mygame", "new")]
     public void Commands_are_recognised(string line, string command)
     {
         Assert.Equal(command, CommandLine.Parse(line.Split(' ')).Command);
@@ -105,6 +106,8 @@ public sealed class CommandLineTests
     [InlineData("save show a.txt b.txt", "unexpected argument 'b.txt' for save show")]
     [InlineData("save show --screenshot a.png", "option --screenshot does not go with save")]
     [InlineData("tree stray", "unexpected argument 'stray' for tree")]
+    [InlineData("new", "new needs the folder")]
+    [InlineData("new a b", "unexpected argument 'b' for new")]
     public void A_command_line_that_cannot_run_says_why_in_one_line(string line, string message)
     {
         var error = Assert.Throws<CommandLineException>(() => CommandLine.Parse(line.Split(' ')));
