@@ -141,7 +141,11 @@ public static class CommandRunner
         window.Renderer.ShowHitboxes = launcher.Options.ShowHitboxes;
         using var audio = AudioDevice.Open();
         var session = launcher.Start(audio, scene);
-        var loop = new GameLoop(window, session, launcher.Capture);
+        var loop = new GameLoop(window, session, launcher.Capture)
+        {
+            Watch = launcher.Options.Watch ? new HotReload(launcher.Load, launcher.Data.Path, scene) : null,
+            StartReloaded = loaded => launcher.Start(audio, loaded),
+        };
         launcher.QuitRequested = () => loop.QuitRequested = true;
         loop.Play();
         return Ok;

@@ -15,6 +15,23 @@ internal sealed class GuiPainter
         _text = text;
     }
 
+    /// <summary>A band across the top of the picture with a message in it, wrapped to the band's width.</summary>
+    public void DrawNotice(string text, Rgba fill, in Matrix3x2 designToTarget)
+    {
+        const float size = 20;
+        const float width = 1200;
+        var lines = Math.Min(6, 1 + text.Length * size * 0.55f / width);
+        var height = 24 + (int)lines * size;
+        var scale = SpaceMaps.PixelScale(designToTarget);
+        var topLeft = Vector2.Transform(Vector2.Zero, designToTarget);
+        Batch.Reset();
+        Raylib.DrawRectangleRec(new Rectangle(topLeft, new Vector2(1280, height) * scale), RgbaColors.ToColor(fill));
+        Batch.Reset();
+        _text.Draw(text, size, width, TextAlign.Left, Matrix3x2.CreateTranslation(640, height / 2f) * designToTarget, RgbaColors.ToColor(Rgba.White));
+        Rlgl.DrawRenderBatchActive();
+        Batch.Reset();
+    }
+
     public void Draw(IReadOnlyList<GuiMark> marks, in Matrix3x2 designToTarget)
     {
         if (marks.Count == 0) return;

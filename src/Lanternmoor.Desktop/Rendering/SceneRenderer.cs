@@ -47,6 +47,11 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>The authors' hitbox view (H in the window, --show-hitboxes): every live hitbox outlined with its node's name.</summary>
     public bool ShowHitboxes { get; set; }
 
+    /// <summary>A message drawn over the top of the picture (a content error of a reload), or null.</summary>
+    public string? Notice { get; set; }
+
+    private static readonly Rgba NoticeFill = new(0.45f, 0.08f, 0.06f, 0.92f);
+
     /// <summary>
     /// Draws the scene into the current target (the window between BeginDrawing and EndDrawing,
     /// or a render texture) with the design screen placed by <paramref name="designToTarget"/>;
@@ -64,6 +69,7 @@ public sealed class SceneRenderer : IDisposable
         scene.DrawUi();
         _gui.Draw(scene.Gui.Marks, designToTarget);
         if (ShowHitboxes) _gui.Draw(HitboxMarks.For(scene), designToTarget);
+        if (Notice != null) _gui.DrawNotice(Notice, NoticeFill, designToTarget);
         EndScissor();
         EndPass();
         Rlgl.DrawRenderBatchActive();

@@ -61,6 +61,7 @@ internal sealed class SceneBuilder
             Cursor = cursor,
             Origins = Origins,
             Sources = Sources,
+            Files = new[] { fullPath }.Concat(_includes.Keys).Concat(_images.Keys).ToList(),
         };
     }
 
