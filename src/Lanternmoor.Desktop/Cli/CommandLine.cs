@@ -40,6 +40,7 @@ public static class CommandLine
           --window-size WxH               the window's size at start (default 1280x720; not for check or a headless run)
           --state FILE                    start at a game state, not the title (play, run, tree): the JSON of
                                           save show with "room" and "view"; a new data folder unless --data-dir
+          --record FILE                   play: write what the player does as a play script that run --script replays
           --watch                         play: read the scene again when its files change, keeping the player's place
           --show-hitboxes                 outline every live hitbox with its node's name (H in the window switches it)
           --shots DIR                     where a play script's screenshots go (default: the data folder's screenshots/)
@@ -54,7 +55,7 @@ public static class CommandLine
     /// <summary>The options each command takes besides the common ones.</summary>
     private static readonly Dictionary<string, string[]> CommandOptions = new(StringComparer.Ordinal)
     {
-        ["play"] = new[] { "--screenshot", "--frames", "--script", "--shots", "--window-size", "--state", "--local-web", "--show-hitboxes", "--watch" },
+        ["play"] = new[] { "--screenshot", "--frames", "--script", "--shots", "--window-size", "--state", "--local-web", "--show-hitboxes", "--watch", "--record" },
         ["check"] = Array.Empty<string>(),
         ["run"] = new[] { "--script", "--window", "--screenshot", "--shots", "--window-size", "--state", "--local-web", "--show-hitboxes" },
         ["save"] = Array.Empty<string>(),
@@ -103,6 +104,9 @@ public static class CommandLine
                     break;
                 case "--window":
                     options = options with { Window = true };
+                    break;
+                case "--record":
+                    options = options with { Record = Value(args, ref i) };
                     break;
                 case "--watch":
                     options = options with { Watch = true };
@@ -164,6 +168,8 @@ public static class CommandLine
         if (command == "run" && options.Script == null) throw new CommandLineException("run needs --script FILE");
         if (options.Watch && (options.Script != null || options.Screenshot != null))
             throw new CommandLineException("--watch goes with playing in the window, not with --script or --screenshot");
+        if (options.Record != null && (options.Script != null || options.Screenshot != null || options.Watch))
+            throw new CommandLineException("--record goes with playing in the window, not with --script, --screenshot or --watch");
         if (options.LocalWeb && options.Script == null) throw new CommandLineException("--local-web goes with a play script (--script FILE)");
         // A screenshot of a script's end is a real capture, so it needs the window.
         if (command == "run" && options.Screenshot != null) options = options with { Window = true };

@@ -29,6 +29,9 @@ public sealed record CommandLineOptions
     /// <summary>Where a play script's screenshots go; the data folder's "screenshots" when not given.</summary>
     public string? ShotsDirectory { get; init; }
 
+    /// <summary>Where to write what the player does, as a play script.</summary>
+    public string? Record { get; init; }
+
     /// <summary>Read the scene again when one of its files changes, keeping the player's place.</summary>
     public bool Watch { get; init; }
 

@@ -141,13 +141,19 @@ public static class CommandRunner
         window.Renderer.ShowHitboxes = launcher.Options.ShowHitboxes;
         using var audio = AudioDevice.Open();
         var session = launcher.Start(audio, scene);
+        var recorder = launcher.Options.Record == null ? null : new PlayRecorder(launcher.Options.State == null ? null : PlayRecorder.StateLine(Path.GetFullPath(launcher.Options.State)));
         var loop = new GameLoop(window, session, launcher.Capture)
         {
             Watch = launcher.Options.Watch ? new HotReload(launcher.Load, launcher.Data.Path, scene) : null,
             StartReloaded = loaded => launcher.Start(audio, loaded),
+            Recorder = recorder,
         };
+        var recording = new RecordingFile(launcher.Options.Record);
+        if (recorder != null) recorder.Changed += () => recording.Write(recorder.Script());
         launcher.QuitRequested = () => loop.QuitRequested = true;
         loop.Play();
+        if (recorder != null && recording.Write(recorder.Script(loop.Session.Scene.Clock.Time)))
+            Log.Info($"record: wrote {launcher.Options.Record}; replay it with: lanternmoor run --script {launcher.Options.Record}");
         return Ok;
     }
 

@@ -41,6 +41,12 @@ public sealed class GameLoop
     /// <summary>Starts a game from a scene read again (with the window's audio).</summary>
     public Func<LoadedScene, GameSession>? StartReloaded { get; init; }
 
+    /// <summary>With --record: what the player does, written down as a play script.</summary>
+    public PlayRecorder? Recorder { get; init; }
+
+    /// <summary>The game being played (a reload replaces it).</summary>
+    public GameSession Session => _session;
+
     /// <summary>Wall-clock seconds between two looks at the scene's files.</summary>
     public const double WatchSeconds = 0.5;
 
@@ -88,6 +94,7 @@ public sealed class GameLoop
     {
         try
         {
+            Recorder?.Observe(_session.Scene, input, step);
             _session.Step(step, input);
         }
         catch (Exception e) when (keepGoing)

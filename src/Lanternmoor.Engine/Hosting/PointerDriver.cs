@@ -38,6 +38,9 @@ public sealed class PointerDriver
     /// <summary>Runs after every frame the driver steps (a window build draws here).</summary>
     public event Action<GameScene>? FrameStepped;
 
+    /// <summary>Raised before each frame is stepped, with the frame's input (a recorder sees what will be pressed).</summary>
+    public event Action<GameScene, FrameInput>? FrameStarting;
+
     /// <summary>The node whose live hitbox is topmost under the pointer now, if any.</summary>
     public SceneNode? NodeUnderPointer => TopmostAt(Position);
 
@@ -167,6 +170,7 @@ public sealed class PointerDriver
 
     private PointerDriver Frame(in FrameInput input)
     {
+        FrameStarting?.Invoke(Scene, input);
         Scene.Step(FrameSeconds, input);
         Frames++;
         FrameStepped?.Invoke(Scene);
