@@ -9,7 +9,8 @@ public static class NameSuggestion
         var bestDistance = int.MaxValue;
         foreach (var candidate in known)
         {
-            if (candidate == name) continue;
+            // "zoom1" is no spelling of "zoom2": numbered names that differ only in their number are other nodes.
+            if (candidate == name || SameButNumber(candidate, name)) continue;
             var d = string.Equals(candidate, name, StringComparison.OrdinalIgnoreCase) ? 0
                 : name.Length >= 4 && candidate.StartsWith(name, StringComparison.Ordinal) ? 1
                 : Distance(name, candidate);
@@ -22,6 +23,10 @@ public static class NameSuggestion
         var allowed = name.Length <= 4 ? 1 : name.Length <= 8 ? 2 : 3;
         return best != null && bestDistance <= allowed ? $" (did you mean '{best}'?)" : "";
     }
+
+    private static bool SameButNumber(string a, string b) =>
+        a.Any(char.IsAsciiDigit) && b.Any(char.IsAsciiDigit)
+        && string.Equals(new string(a.Where(c => !char.IsAsciiDigit(c)).ToArray()), new string(b.Where(c => !char.IsAsciiDigit(c)).ToArray()), StringComparison.Ordinal);
 
     /// <summary>Edits between two names, a swap of two neighbouring letters counting as one.</summary>
     private static int Distance(string a, string b)

@@ -21,6 +21,7 @@ public static class PlayCheck
         SoundCheck.Run(context);
         ConditionCheck.Run(context);
         NumberFieldCheck.Run(context);
+        PuzzleTileCheck.Run(context);
         return context.Findings
             .OrderBy(f => f.Place?.File, StringComparer.Ordinal)
             .ThenBy(f => f.Place?.Line ?? 0)

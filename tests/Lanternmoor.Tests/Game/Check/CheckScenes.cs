@@ -54,7 +54,17 @@ internal static class CheckScenes
                 - { name: zoom_close, active: false }
                 - name: zoom1
                   active: false
+                  components: [ count_puzzle ]
                   children:
+                    - { name: b1 }
+                    - { name: b2 }
+                    - { name: b3 }
+                    - { name: b4 }
+                    - { name: b5 }
+                    - { name: b6 }
+                    - { name: b7 }
+                    - { name: b8 }
+                    - { name: b9 }
                     - { name: lever, hitbox: { size: [10, 10] }, components: [ UiButton: { target: "Title", component: Title, operation: alert_cancel_fun } ] }
             - name: Menu
             - name: inventory

@@ -31,7 +31,7 @@ public sealed class PlayCheckTests
         { "{ name: lnk2,", "{ name: link,", CheckSeverity.Error, "Bg1/link", "", "carries none" },
         { "seen_true: \"1,3\"", "seen_true: \"1,x\"", CheckSeverity.Error, "Bg1", "Bg_Enter.seen_true", "clue \"x\" is not a number" },
         { "seen_true: \"4\"", "seen_true: \"105\"", CheckSeverity.Error, "Bg1/zoom1", "Zoom_Touch.seen_true", "clue 105 is out of range" },
-        { "- { name: obj1,", "- { name: zoom2, hitbox: { size: [10, 10] }, components: [ Zoom_Touch ] }\n        - { name: obj1,", CheckSeverity.Error, "Bg1/zoom2", "", "no \"zoom2\" under the zoom container (did you mean 'zoom1'?)" },
+        { "- { name: obj1,", "- { name: zoom2, hitbox: { size: [10, 10] }, components: [ Zoom_Touch ] }\n        - { name: obj1,", CheckSeverity.Error, "Bg1/zoom2", "", "the hot spot opens close-up 2, but there is no \"zoom2\" under the zoom container" },
         { "- { name: bg, active: false }", "- { name: bg, active: false }\n        - { name: zoom5, active: false }", CheckSeverity.Warning, "zoom_container/zoom5", "", "no hot spot \"zoom5\" in any room opens this close-up" },
         { "Zoom_Touch: { node: Bg1/zoom1, component: Zoom_Touch }", "Zoom_Touch: null", CheckSeverity.Error, "", "Global.Zoom_Touch", "names no Zoom_Touch" },
         { "children: [ { name: \"0\" }, { name: \"1\" } ]", "children: [ { name: \"0\" } ]", CheckSeverity.Error, "Bg1/obj1", "", "child 1 of the box template 'templates/iBox', which has 1" },
@@ -49,6 +49,7 @@ public sealed class PlayCheckTests
         { "zoom_end_conditions: \"code1\"", "zoom_end_conditions: \"cod1\"", CheckSeverity.Warning, "Bg1/zoom1", "Zoom_Touch.zoom_end_conditions", "names no flag (obj, seen, code or door), so the condition never holds (did you mean 'code'?)" },
         { "zoom_end_conditions: \"code1\"", "zoom_end_conditions: \"code200\"", CheckSeverity.Warning, "Bg1/zoom1", "Zoom_Touch.zoom_end_conditions", "200 is beyond the flags" },
         { "iobj_remove: 1,", "iobj_remove: 5,", CheckSeverity.Warning, "Bg1/obj1", "Object_Collect.iobj_remove", "item 5 is to be retired, but no object \"obj5\" gives it" },
+        { "- { name: b7 }", "- { name: b7x }", CheckSeverity.Error, "zoom_container/zoom1", "", "count_puzzle has 9 tiles, found by number, and tile 7 (b7) is missing (did you mean 'b7x'?)" },
         { "iobj_remove: 1,", "iobj_remove: 400,", CheckSeverity.Error, "Bg1/obj1", "Object_Collect.iobj_remove", "item 400 is out of range" },
     };
 
