@@ -19,7 +19,7 @@ public static class CommandLine
                                           draw N frames (1/60 s each) and write the last as a PNG
           play --script FILE [--screenshot FILE]
                                           play a play script in a window (and write where it ends as a PNG)
-          check                           load the scene and report the first content error
+          check                           load the scene, report the first content error, then what play would meet
           run --script FILE [--window] [--screenshot FILE] [--local-web]
                                           play a play script headless (or in a window); with --local-web its
                                           web requests to 127.0.0.1 are real (a test server), all others fail
@@ -29,7 +29,7 @@ public static class CommandLine
           tree [--state FILE]             print the scene tree: places, sizes, sorting orders, active state
           bench-fps [--seconds N]         for developers: frames per second of the renderer against bare raylib calls
 
-        options for every command:
+        options (the common ones, and those of the commands that say so):
           --scene FILE                    the scene to play (default: content/game.yaml)
           --platform other|web|android    the build to behave as
           --data-dir DIR                  the folder for the save file and the log
