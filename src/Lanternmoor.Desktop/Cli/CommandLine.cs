@@ -19,39 +19,55 @@ public static class CommandLine
                                           draw N frames (1/60 s each) and write the last as a PNG
           play --script FILE [--screenshot FILE]
                                           play a play script in a window (and write where it ends as a PNG)
-          check                           load the scene and report the first content error
-          run --script FILE [--window] [--screenshot FILE]
-                                          play a play script headless (or in a window)
-          save show FILE                  print a save file as JSON
-          save write FILE                 write a save file from JSON on standard input
+          check                           load the scene, report the first content error, then what play would meet
+          run --script FILE [--window] [--screenshot FILE] [--local-web]
+                                          play a play script headless (or in a window); with --local-web its
+                                          web requests to 127.0.0.1 are real (a test server), all others fail
+          save show [FILE]                print a save file as JSON (default: the one in the data folder)
+          save write [FILE]               write a save file from JSON on standard input
+          new DIR                         write a small complete game to start from (and its play script) into DIR
+          tree [--state FILE]             print the scene tree: places, sizes, sorting orders, active state
+          bench-fps [--seconds N]         for developers: frames per second of the renderer against bare raylib calls
 
-        options for every command:
+        options (the common ones, and those of the commands that say so):
           --scene FILE                    the scene to play (default: content/game.yaml)
           --platform other|web|android    the build to behave as
           --data-dir DIR                  the folder for the save file and the log
-          --log-level info|warning|error  the least important log lines shown
+          --log-level debug|info|warning|error
+                                          the least important log lines shown (default info; debug adds
+                                          the developers' counters and raw values)
           --set KEY=VALUE                 override a setting
           --window-size WxH               the window's size at start (default 1280x720; not for check or a headless run)
+          --state FILE                    start at a game state, not the title (play, run, tree): the JSON of
+                                          save show with "room" and "view"; a new data folder unless --data-dir
+          --record FILE                   play: write what the player does as a play script that run --script replays
+          --watch                         play: read the scene again when its files change, keeping the player's place
+          --show-hitboxes                 outline every live hitbox with its node's name (H in the window switches it)
           --shots DIR                     where a play script's screenshots go (default: the data folder's screenshots/)
           --help                          this text
+          --version                       the game's version
         """;
 
-    private static readonly string[] Commands = { "play", "check", "run", "bench-fps", "help" };
+    private static readonly string[] Commands = { "play", "check", "run", "save", "tree", "new", "bench-fps", "help", "version" };
     private static readonly string[] Platforms = { "other", "web", "android" };
-    private static readonly string[] LogLevels = { "info", "warning", "error" };
+    private static readonly string[] LogLevels = { "debug", "info", "warning", "error" };
 
     /// <summary>The options each command takes besides the common ones.</summary>
     private static readonly Dictionary<string, string[]> CommandOptions = new(StringComparer.Ordinal)
     {
-        ["play"] = new[] { "--screenshot", "--frames", "--script", "--shots", "--window-size" },
+        ["play"] = new[] { "--screenshot", "--frames", "--script", "--shots", "--window-size", "--state", "--local-web", "--show-hitboxes", "--watch", "--record" },
         ["check"] = Array.Empty<string>(),
-        ["run"] = new[] { "--script", "--window", "--screenshot", "--shots", "--window-size" },
+        ["run"] = new[] { "--script", "--window", "--screenshot", "--shots", "--window-size", "--state", "--local-web", "--show-hitboxes" },
+        ["save"] = Array.Empty<string>(),
+        ["new"] = Array.Empty<string>(),
+        ["tree"] = new[] { "--state" },
         ["bench-fps"] = new[] { "--seconds" },
         ["help"] = Array.Empty<string>(),
+        ["version"] = Array.Empty<string>(),
     };
 
     /// <summary>Commands that take plain words after them (a sub-command, names); the others refuse stray words.</summary>
-    private static readonly HashSet<string> TakesArguments = new(StringComparer.Ordinal);
+    private static readonly HashSet<string> TakesArguments = new(StringComparer.Ordinal) { "save", "new" };
 
     public static CommandLineOptions Parse(IReadOnlyList<string> args)
     {
@@ -83,8 +99,23 @@ public static class CommandLine
                 case "--help":
                     options = options with { Command = "help" };
                     break;
+                case "--version":
+                    options = options with { Command = "version" };
+                    break;
                 case "--window":
                     options = options with { Window = true };
+                    break;
+                case "--record":
+                    options = options with { Record = Value(args, ref i) };
+                    break;
+                case "--watch":
+                    options = options with { Watch = true };
+                    break;
+                case "--show-hitboxes":
+                    options = options with { ShowHitboxes = true };
+                    break;
+                case "--local-web":
+                    options = options with { LocalWeb = true };
                     break;
                 case "--scene":
                     options = options with { Scene = Value(args, ref i) };
@@ -117,6 +148,9 @@ public static class CommandLine
                 case "--script":
                     options = options with { Script = Value(args, ref i) };
                     break;
+                case "--state":
+                    options = options with { State = Value(args, ref i) };
+                    break;
                 case "--seconds":
                     options = options with { Seconds = Whole(args, ref i, 1, 600) };
                     break;
@@ -126,18 +160,35 @@ public static class CommandLine
             }
         }
         options = options with { SettingArguments = settings, Arguments = words };
-        if (options.Command == "help") return options;
+        if (options.Command is "help" or "version") return options;
+        if (command == "save") CheckSaveWords(words);
+        if (command == "new" && words.Count != 1) throw new CommandLineException(words.Count == 0 ? "new needs the folder to write the game into (new DIR)" : $"unexpected argument '{words[1]}' for new: it takes one folder");
         if (framesGiven && options.Screenshot == null) throw new CommandLineException("--frames goes with --screenshot FILE");
         if (framesGiven && options.Script != null) throw new CommandLineException("--frames does not go with --script: the script's own waits set the frames");
         if (command == "run" && options.Script == null) throw new CommandLineException("run needs --script FILE");
+        if (options.Watch && (options.Script != null || options.Screenshot != null))
+            throw new CommandLineException("--watch goes with playing in the window, not with --script or --screenshot");
+        if (options.Record != null && (options.Script != null || options.Screenshot != null || options.Watch))
+            throw new CommandLineException("--record goes with playing in the window, not with --script, --screenshot or --watch");
+        if (options.LocalWeb && options.Script == null) throw new CommandLineException("--local-web goes with a play script (--script FILE)");
         // A screenshot of a script's end is a real capture, so it needs the window.
         if (command == "run" && options.Screenshot != null) options = options with { Window = true };
+        if (command == "run" && !options.Window && options.ShowHitboxes)
+            throw new CommandLineException("--show-hitboxes goes with a window (run --window, or --screenshot)");
         if (command == "run" && !options.Window && options.WindowSize != null)
             throw new CommandLineException("--window-size goes with a window (run --window)");
         return options;
     }
 
-    private static bool IsCommon(string arg) => arg is "--scene" or "--platform" or "--data-dir" or "--log-level" or "--set" or "--help";
+    private static bool IsCommon(string arg) => arg is "--scene" or "--platform" or "--data-dir" or "--log-level" or "--set" or "--help" or "--version";
+
+    /// <summary>"show" or "write", then at most the file.</summary>
+    private static void CheckSaveWords(List<string> words)
+    {
+        if (words.Count == 0) throw new CommandLineException("save needs show or write (save show [FILE], save write [FILE])");
+        if (words[0] is not ("show" or "write")) throw new CommandLineException($"save knows show and write, not '{words[0]}'");
+        if (words.Count > 2) throw new CommandLineException($"unexpected argument '{words[2]}' for save {words[0]}: it takes one file");
+    }
 
     private static bool Known(string arg) => IsCommon(arg) || CommandOptions.Values.Any(o => o.Contains(arg));
 

@@ -3,7 +3,7 @@ namespace Lanternmoor.Desktop.Cli;
 /// <summary>What the command line asks for: a command and its options, already checked.</summary>
 public sealed record CommandLineOptions
 {
-    /// <summary>"play", "check", "run", "bench-fps", or "help".</summary>
+    /// <summary>"play", "check", "run", "save", "tree", "bench-fps", "help" or "version".</summary>
     public string Command { get; init; } = "play";
 
     public string? Scene { get; init; }
@@ -13,7 +13,7 @@ public sealed record CommandLineOptions
 
     public string? DataDirectory { get; init; }
 
-    /// <summary>"info", "warning" or "error", when given.</summary>
+    /// <summary>"debug", "info", "warning" or "error", when given.</summary>
     public string? LogLevel { get; init; }
 
     /// <summary>The "--set key=value" arguments, as the settings read them.</summary>
@@ -23,8 +23,23 @@ public sealed record CommandLineOptions
     public int Frames { get; init; } = 1;
     public string? Script { get; init; }
 
+    /// <summary>A game state (the JSON of save show, with "room" and "view") to start at instead of the title.</summary>
+    public string? State { get; init; }
+
     /// <summary>Where a play script's screenshots go; the data folder's "screenshots" when not given.</summary>
     public string? ShotsDirectory { get; init; }
+
+    /// <summary>Where to write what the player does, as a play script.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>Read the scene again when one of its files changes, keeping the player's place.</summary>
+    public bool Watch { get; init; }
+
+    /// <summary>The window starts with the hitbox view on (H switches it).</summary>
+    public bool ShowHitboxes { get; init; }
+
+    /// <summary>A play script's web requests to 127.0.0.1 go out through the real web client (all others still fail at once).</summary>
+    public bool LocalWeb { get; init; }
 
     /// <summary>Play the script in a window, drawing every frame (screenshots become real captures).</summary>
     public bool Window { get; init; }

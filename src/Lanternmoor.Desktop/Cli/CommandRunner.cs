@@ -6,6 +6,8 @@ using Lanternmoor.Engine.Hosting;
 using Lanternmoor.Engine.Logging;
 using Lanternmoor.Engine.Scripting;
 using Lanternmoor.Engine.Storage;
+using Lanternmoor.Game.check;
+using Lanternmoor.Game.state.jump;
 using Lanternmoor.Game.state.save;
 
 namespace Lanternmoor.Desktop.Cli;
@@ -19,54 +21,101 @@ public static class CommandRunner
 
     public static int Run(CommandLineOptions options)
     {
-        if (options.Command == "help")
+        switch (options.Command)
         {
-            Console.Out.WriteLine(CommandLine.Usage);
-            return Ok;
+            case "help":
+                Console.Out.WriteLine(CommandLine.Usage);
+                return Ok;
+            case "version":
+                Console.Out.WriteLine("lanternmoor " + GameVersion.Current);
+                return Ok;
+            case "new":
+                return StarterGame.Write(options.Arguments[0], Console.Out, Console.Error);
         }
-        SetUpLog(options);
-        // A play script plays the same in a window as headless: its own data folder, no real browser, a fixed seed.
-        var launcher = new GameLauncher(options, scripted: options.Script != null);
-        if (options.Command == "check") return Check(launcher);
-
-        // One game process per data folder: a second one would write the same saves.
-        using var claim = DataFolderLock.TryAcquire(launcher.Data.Path, out var problem);
-        if (claim == null)
-        {
-            Console.Error.WriteLine("lanternmoor: " + problem);
-            // A game started from a desktop has no one reading its error output: it says so in its window.
-            var windowed = options.Command is not ("run" or "bench-fps") && options.Script == null;
-            if (windowed && problem.StartsWith(DataFolderLock.InUse, StringComparison.Ordinal))
-                FolderInUseNotice.Show(launcher, launcher.Data.Path, options.Screenshot, options.Frames);
-            return Failed;
-        }
+        var log = SetUpLog(options);
         try
         {
-            return options.Command switch
+            // A play script plays the same in a window as headless: its own data folder, no real browser,
+            // a fixed seed; so does the tree, which starts the game only to print it.
+            var launcher = new GameLauncher(options, scripted: options.Script != null || options.Command == "tree");
+            if (options.State != null)
             {
-                "run" => RunScript(launcher),
-                "bench-fps" => FpsBench.Run(launcher),
-                _ when options.Script != null => RunScript(launcher),
-                _ => options.Screenshot != null ? Screenshot(launcher, options.Screenshot, options.Frames) : Play(launcher),
-            };
+                if (!GameStateFile.TryRead(options.State, out var state, out var error))
+                {
+                    Console.Error.WriteLine("lanternmoor: " + error);
+                    return BadInput;
+                }
+                launcher.StartState = state;
+            }
+            if (options.Command == "check") return Check(launcher);
+
+            // One game process per data folder: a second one would write the same saves.
+            using var claim = DataFolderLock.TryAcquire(launcher.Data.Path, out var problem);
+            if (claim == null)
+            {
+                Console.Error.WriteLine("lanternmoor: " + problem);
+                // A game started from a desktop has no one reading its error output: it says so in its window.
+                var windowed = options.Command is not ("run" or "bench-fps" or "save" or "tree") && options.Script == null;
+                if (windowed && problem.StartsWith(DataFolderLock.InUse, StringComparison.Ordinal))
+                    FolderInUseNotice.Show(launcher, launcher.Data.Path, options.Screenshot, options.Frames);
+                return Failed;
+            }
+            try
+            {
+                return options.Command switch
+                {
+                    "run" => RunScript(launcher),
+                    "save" => Save(launcher),
+                    "tree" => Tree(launcher),
+                    "bench-fps" => FpsBench.Run(launcher),
+                    _ when options.Script != null => RunScript(launcher),
+                    _ => options.Screenshot != null ? Screenshot(launcher, options.Screenshot, options.Frames) : Play(launcher),
+                };
+            }
+            finally
+            {
+                // Quitting waits for the saves still on their way to disk.
+                SaveWriter.FlushAll();
+            }
         }
         finally
         {
-            // Quitting waits for the saves still on their way to disk.
-            SaveWriter.FlushAll();
+            Log.RemoveSink(log);
         }
     }
 
     /// <summary>--log-level chooses what reaches stderr; the log file and a play script's expect log still see every line.</summary>
-    private static void SetUpLog(CommandLineOptions options)
+    private static TextWriterLogSink SetUpLog(CommandLineOptions options)
     {
         var shown = options.LogLevel switch
         {
+            "debug" => LogLevel.Debug,
             "warning" => LogLevel.Warning,
             "error" => LogLevel.Error,
             _ => LogLevel.Info,
         };
-        Log.AddSink(new TextWriterLogSink(Console.Error, minimum: shown));
+        var sink = new TextWriterLogSink(Console.Error, minimum: shown);
+        Log.AddSink(sink);
+        return sink;
+    }
+
+    /// <summary>save show|write [FILE]: the file named, or the save in the data folder (--data-dir, or the player's).</summary>
+    private static int Save(GameLauncher launcher)
+    {
+        var words = launcher.Options.Arguments;
+        var file = words.Count > 1 ? words[1] : Path.Combine(launcher.Data.Path, Lanternmoor.Game.state.Global.game_name + ".txt");
+        return Lanternmoor.Game.state.save.SaveCommands.Run(new[] { words[0], file }, Console.In, Console.Out, Console.Error);
+    }
+
+    /// <summary>Starts the game headless for one frame, as far as its start-up goes, and prints the tree.</summary>
+    private static int Tree(GameLauncher launcher)
+    {
+        var scene = TryLoad(launcher);
+        if (scene == null) return BadInput;
+        var session = launcher.Start(null, scene);
+        session.Step(1f / 60f, default);
+        SceneTreeText.Write(session.Scene.Root, session.Scene.Camera, Console.Out);
+        return Ok;
     }
 
     /// <summary>Reads the scene; a content error is printed (file, line, node, field) and null returned.</summary>
@@ -83,13 +132,27 @@ public static class CommandRunner
         }
     }
 
+    /// <summary>Loads the scene, then looks for what play would meet: errors exit with 2, warnings are only printed.</summary>
     private static int Check(GameLauncher launcher)
     {
         if (TryLoad(launcher) is not { } scene) return BadInput;
-        if (BoardCheckReport.Failed(scene)) return BadInput;
-        Console.Out.WriteLine($"{launcher.ScenePath}: ok");
-        return Ok;
+        // A board whose start cannot be solved is an error like any other, printed first.
+        var boardFailed = BoardCheckReport.Failed(scene);
+        var findings = PlayCheck.Run(scene);
+        foreach (var finding in findings) Console.Error.WriteLine(finding);
+        var errors = findings.Count(f => f.Severity == CheckSeverity.Error);
+        var warnings = findings.Count - errors;
+        var tally = (errors, warnings) switch
+        {
+            (0, 0) => "ok",
+            (0, _) => $"ok, {Plural(warnings, "warning")}",
+            _ => $"{Plural(errors, "error")}, {Plural(warnings, "warning")}",
+        };
+        Console.Out.WriteLine($"{launcher.ScenePath}: {tally}");
+        return errors > 0 || boardFailed ? BadInput : Ok;
     }
+
+    private static string Plural(int n, string word) => n == 1 ? $"1 {word}" : $"{n} {word}s";
 
     private static int Play(GameLauncher launcher)
     {
@@ -97,13 +160,24 @@ public static class CommandRunner
         if (scene == null) return BadInput;
         using var window = WindowHost.Open(GameLauncher.FontPath, size: launcher.Options.WindowSize);
         if (window == null) return Failed;
+        window.Renderer.ShowHitboxes = launcher.Options.ShowHitboxes;
         using var audio = AudioDevice.Open();
         var session = launcher.Start(audio, scene);
-        var loop = new GameLoop(window, session, launcher.Capture);
+        var recorder = launcher.Options.Record == null ? null : new PlayRecorder(launcher.Options.State == null ? null : PlayRecorder.StateLine(Path.GetFullPath(launcher.Options.State)));
+        var loop = new GameLoop(window, session, launcher.Capture)
+        {
+            Watch = launcher.Options.Watch ? new HotReload(launcher.Load, launcher.Data.Path, scene) : null,
+            StartReloaded = loaded => launcher.Start(audio, loaded),
+            Recorder = recorder,
+        };
+        var recording = new RecordingFile(launcher.Options.Record);
+        if (recorder != null) recorder.Changed += () => recording.Write(recorder.Script());
         launcher.QuitRequested = () => loop.QuitRequested = true;
         loop.Play();
         // The window is closing: the progress reaches the file before the process ends.
-        session.Scene.Root.GetComponent<Lanternmoor.Game.state.Global>()?.save_on_quit();
+        loop.Session.Scene.Root.GetComponent<Lanternmoor.Game.state.Global>()?.save_on_quit();
+        if (recorder != null && recording.Write(recorder.Script(loop.Session.Scene.Clock.Time)))
+            Log.Info($"record: wrote {launcher.Options.Record}; replay it with: lanternmoor run --script {launcher.Options.Record}");
         return Ok;
     }
 
@@ -113,6 +187,7 @@ public static class CommandRunner
         if (scene == null) return BadInput;
         using var window = WindowHost.Open(GameLauncher.FontPath, targetFps: 0, launcher.Options.WindowSize);
         if (window == null) return Failed;
+        window.Renderer.ShowHitboxes = launcher.Options.ShowHitboxes;
         var session = launcher.Start(null, scene);
         new GameLoop(window, session, launcher.Capture).RunFixed(frames);
         if (!TrySave(window, file)) return Failed;
@@ -154,14 +229,17 @@ public static class CommandRunner
     {
         var options = launcher.Options;
         var script = options.Script!;
+        var jump = StateJump.ForScripts(() => launcher.Start());
         if (options.Command == "run" && !options.Window)
-            return PlayScriptRunner.Run(script, () => launcher.Start(), Console.Out, new PlayScriptOptions { Registry = launcher.Registry });
+            return PlayScriptRunner.Run(script, () => launcher.Start(), Console.Out, new PlayScriptOptions { Registry = launcher.Registry, JumpToState = jump });
         using var window = WindowHost.Open(GameLauncher.FontPath, targetFps: 0, options.WindowSize);
         if (window == null) return Failed;
+        window.Renderer.ShowHitboxes = options.ShowHitboxes;
         GameSession? session = null;
         var result = PlayScriptRunner.Run(script, () => session = launcher.Start(), Console.Out, new PlayScriptOptions
         {
             Registry = launcher.Registry,
+            JumpToState = (current, file) => session = jump(current, file),
             FrameStepped = scene =>
             {
                 window.DrawFrame(scene);

@@ -9,6 +9,7 @@ using Lanternmoor.Engine.Platform.Doubles;
 using Lanternmoor.Engine.Platform.Services;
 using Lanternmoor.Engine.Scene;
 using Lanternmoor.Game.services;
+using Lanternmoor.Game.state.jump;
 
 namespace Lanternmoor.Desktop.Hosting;
 
@@ -59,9 +60,23 @@ public sealed class GameLauncher
     /// <summary>Reads the scene file; a <see cref="ContentException"/> names what is wrong and where.</summary>
     public LoadedScene Load() => SceneLoader.LoadFile(ScenePath, Registry);
 
-    /// <summary>Starts a new game (statics restored) from a scene read just before, or read afresh now.</summary>
-    public GameSession Start(IAudioBackend? audio = null, LoadedScene? loaded = null) =>
-        new(loaded ?? Load(), Registry, audio, RegisterServices);
+    /// <summary>The state the first game starts at (--state FILE), read before anything starts; null for the title screen.</summary>
+    public GameStateFile? StartState { get; set; }
+
+    private bool _stateEntered;
+
+    /// <summary>
+    /// Starts a new game (statics restored) from a scene read just before, or read afresh now. The
+    /// first game of a run with a start state starts at it; later ones (a script's restart) resume
+    /// from what was saved, as after quitting.
+    /// </summary>
+    public GameSession Start(IAudioBackend? audio = null, LoadedScene? loaded = null)
+    {
+        GameSession NewGame() => new(loaded ?? Load(), Registry, audio, RegisterServices);
+        if (StartState == null || _stateEntered) return NewGame();
+        _stateEntered = true;
+        return StateJump.Start(NewGame, StartState, Data.Path);
+    }
 
     /// <summary>The player's data folder, or for a scripted run a new temporary one, unless the command line names one.</summary>
     public DataDirectory Data => _data ??= OpenDataDirectory();
@@ -71,7 +86,8 @@ public sealed class GameLauncher
 
     private DataDirectory OpenDataDirectory()
     {
-        if (Options.DataDirectory != null || !Scripted) return DataDirectory.ForCurrentUser(Options.DataDirectory);
+        // A start state writes its own save file, so without --data-dir it never goes over the player's.
+        if (Options.DataDirectory != null || !(Scripted || Options.State != null)) return DataDirectory.ForCurrentUser(Options.DataDirectory);
         var temporary = Path.Combine(Path.GetTempPath(), "lanternmoor-run-" + Guid.NewGuid().ToString("N")[..8]);
         Log.Info("run: data folder " + temporary);
         return new DataDirectory(temporary);
@@ -101,7 +117,7 @@ public sealed class GameLauncher
             Mobile = new DesktopMobileServices(settings, Capture, Data),
             Settings = settings,
             // Scripted runs never touch the network: their requests fail at once, as with no connection.
-            Web = Scripted ? new ScriptedWebClient() : WebClient,
+            Web = !Scripted ? WebClient : Options.LocalWeb ? new LoopbackWebClient(WebClient) : new ScriptedWebClient(),
             QuitRequested = () => QuitRequested?.Invoke(),
         });
         services.Set<IScreenCapture>(Capture);

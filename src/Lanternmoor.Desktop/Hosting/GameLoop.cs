@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Lanternmoor.Engine.Content;
 using Lanternmoor.Engine.Hosting;
 using Lanternmoor.Engine.Input;
 using Lanternmoor.Engine.Logging;
@@ -21,7 +22,7 @@ public sealed class GameLoop
     public const float FixedStep = 1f / 60f;
 
     private readonly WindowHost _window;
-    private readonly GameSession _session;
+    private GameSession _session;
     private readonly ScreenCaptureService? _capture;
     private string? _lastError;
 
@@ -34,6 +35,21 @@ public sealed class GameLoop
 
     public bool QuitRequested { get; set; }
 
+    /// <summary>With --watch: the scene is read again when one of its files changes.</summary>
+    public HotReload? Watch { get; init; }
+
+    /// <summary>Starts a game from a scene read again (with the window's audio).</summary>
+    public Func<LoadedScene, GameSession>? StartReloaded { get; init; }
+
+    /// <summary>With --record: what the player does, written down as a play script.</summary>
+    public PlayRecorder? Recorder { get; init; }
+
+    /// <summary>The game being played (a reload replaces it).</summary>
+    public GameSession Session => _session;
+
+    /// <summary>Wall-clock seconds between two looks at the scene's files.</summary>
+    public const double WatchSeconds = 0.5;
+
     /// <summary>Bytes the drawing of the frames allocated (the measurement command reports it; it should stay 0).</summary>
     public long DrawingAllocatedBytes { get; private set; }
 
@@ -42,10 +58,16 @@ public sealed class GameLoop
     /// <summary>Plays until the window is closed or the game asks to quit.</summary>
     public void Play()
     {
+        var sinceLook = Stopwatch.StartNew();
         while (!_window.CloseRequested && !QuitRequested)
         {
             var input = _window.ReadInput();
             Frame(Math.Min(Raylib.GetFrameTime(), MaxStep), input, keepGoing: true);
+            if (Watch == null || StartReloaded == null || sinceLook.Elapsed.TotalSeconds < WatchSeconds) continue;
+            sinceLook.Restart();
+            if (!Watch.Changed()) continue;
+            if (Watch.Reload(_session, StartReloaded) is { } reloaded) _session = reloaded;
+            _window.Renderer.Notice = Watch.Error;
         }
     }
 
@@ -72,6 +94,7 @@ public sealed class GameLoop
     {
         try
         {
+            Recorder?.Observe(_session.Scene, input, step);
             _session.Step(step, input);
         }
         catch (Exception e) when (keepGoing)

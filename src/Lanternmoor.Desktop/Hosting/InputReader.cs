@@ -9,16 +9,22 @@ internal static class InputReader
 {
     private static readonly Vector2 PixelCentre = new(0.5f, 0.5f);
 
-    /// <summary>This frame's input; <paramref name="fullScreenKey"/> tells whether F11 was pressed.</summary>
-    public static FrameInput Read(in Letterbox letterbox, out bool fullScreenKey)
+    /// <summary>
+    /// This frame's input; <paramref name="fullScreenKey"/> tells whether F11 was pressed and
+    /// <paramref name="hitboxKey"/> whether H was (the authors' hitbox view). Space held is the
+    /// players' hint key.
+    /// </summary>
+    public static FrameInput Read(in Letterbox letterbox, out bool fullScreenKey, out bool hitboxKey)
     {
         // Key presses come from raylib's queue, which keeps a tap pressed and let go within one frame.
         var escape = false;
         fullScreenKey = false;
+        hitboxKey = false;
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
             if (key == (int)KeyboardKey.Escape) escape = true;
             else if (key == (int)KeyboardKey.F11) fullScreenKey = true;
+            else if (key == (int)KeyboardKey.H) hitboxKey = true;
         }
         // The window reports the pixel the pointer is on by its top-left corner; what that pixel
         // shows is decided at its centre, so that is the point mapped. The corner would land a
@@ -30,7 +36,8 @@ internal static class InputReader
             Raylib.IsMouseButtonDown(MouseButton.Left),
             Raylib.IsMouseButtonPressed(MouseButton.Left),
             Raylib.IsMouseButtonReleased(MouseButton.Left),
-            escape);
+            escape,
+            Raylib.IsKeyDown(KeyboardKey.Space));
     }
 
     /// <summary>Input for frames nobody plays (screenshots, measurements): the pointer off the screen, nothing pressed.</summary>

@@ -74,8 +74,9 @@ public sealed class WindowHost : IDisposable
     /// <summary>This frame's input; also handles the window's own keys (F11).</summary>
     public FrameInput ReadInput()
     {
-        var input = InputReader.Read(Letterbox, out var fullScreenKey);
+        var input = InputReader.Read(Letterbox, out var fullScreenKey, out var hitboxKey);
         if (fullScreenKey) Raylib.ToggleBorderlessWindowed();
+        if (hitboxKey) Renderer.ShowHitboxes = !Renderer.ShowHitboxes;
         return input;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lanternmoor.Engine.Assets;
 using Lanternmoor.Engine.Scene;
+using Lanternmoor.Engine.Ui;
 using Lanternmoor.Engine.Views;
 using Raylib_cs;
 
@@ -26,6 +27,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly ShapePainter _shapes;
     private readonly TextPainter _text;
     private readonly SpritePainter _sprites;
+    private readonly GuiPainter _gui;
     private readonly DrawList _list = new();
     private PixelRect _scissor;
     private bool _scissorOn;
@@ -37,9 +39,18 @@ public sealed class SceneRenderer : IDisposable
         _text = new TextPainter(_font);
         _shapes = new ShapePainter(_text);
         _sprites = new SpritePainter(_shapes, _textures);
+        _gui = new GuiPainter(_text);
     }
 
     public Color Background { get; set; } = Color.Black;
+
+    /// <summary>The authors' hitbox view (H in the window, --show-hitboxes): every live hitbox outlined with its node's name.</summary>
+    public bool ShowHitboxes { get; set; }
+
+    /// <summary>A message drawn over the top of the picture (a content error of a reload), or null.</summary>
+    public string? Notice { get; set; }
+
+    private static readonly Rgba NoticeFill = new(0.45f, 0.08f, 0.06f, 0.92f);
 
     /// <summary>
     /// Draws the scene into the current target (the window between BeginDrawing and EndDrawing,
@@ -56,6 +67,9 @@ public sealed class SceneRenderer : IDisposable
         for (var i = 0; i < items.Length; i++) DrawClipped(items[i]);
         SetScissor(viewport);
         scene.DrawUi();
+        _gui.Draw(scene.Gui.Marks, designToTarget);
+        if (ShowHitboxes) _gui.Draw(HitboxMarks.For(scene), designToTarget);
+        if (Notice != null) _gui.DrawNotice(Notice, NoticeFill, designToTarget);
         EndScissor();
         EndPass();
         Rlgl.DrawRenderBatchActive();

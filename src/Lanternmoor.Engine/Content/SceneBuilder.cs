@@ -38,6 +38,7 @@ internal sealed class SceneBuilder
     public Dictionary<string, SpriteAsset> Sprites { get; } = new(StringComparer.Ordinal);
     public Dictionary<string, AudioClip> Sounds { get; } = new(StringComparer.Ordinal);
     public Dictionary<Component, ContentOrigin> Origins { get; } = new(ReferenceEqualityComparer.Instance);
+    public SceneSources Sources { get; } = new();
 
     public SceneNode Root => _root ?? throw new InvalidOperationException("references are resolved after the tree is built");
 
@@ -61,6 +62,8 @@ internal sealed class SceneBuilder
             Sounds = Sounds,
             Cursor = cursor,
             Origins = Origins,
+            Sources = Sources,
+            Files = new[] { fullPath }.Concat(_includes.Keys).Concat(_images.Keys).ToList(),
         };
     }
 

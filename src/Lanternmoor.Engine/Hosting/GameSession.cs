@@ -19,6 +19,7 @@ public sealed class GameSession
         registry.RunProgramStart();
         Scene = new GameScene(loaded.Root, audio);
         if (loaded.Cursor != null) Scene.Cursor.Set(loaded.Cursor, System.Numerics.Vector2.Zero);
+        Scene.Services.Set(Saves);
         services?.Invoke(Scene.Services);
         Scene.Start();
     }
@@ -26,6 +27,9 @@ public sealed class GameSession
     public LoadedScene Loaded { get; }
     public ComponentRegistry Registry { get; }
     public GameScene Scene { get; }
+
+    /// <summary>The game's save-file writes in this session.</summary>
+    public SaveCounter Saves { get; } = new();
 
     /// <summary>Steps one frame with the given input.</summary>
     public void Step(float deltaSeconds, in FrameInput input) => Scene.Step(deltaSeconds, input);

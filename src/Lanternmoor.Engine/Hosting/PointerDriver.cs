@@ -38,6 +38,9 @@ public sealed class PointerDriver
     /// <summary>Runs after every frame the driver steps (a window build draws here).</summary>
     public event Action<GameScene>? FrameStepped;
 
+    /// <summary>Raised before each frame is stepped, with the frame's input (a recorder sees what will be pressed).</summary>
+    public event Action<GameScene, FrameInput>? FrameStarting;
+
     /// <summary>The node whose live hitbox is topmost under the pointer now, if any.</summary>
     public SceneNode? NodeUnderPointer => TopmostAt(Position);
 
@@ -122,15 +125,19 @@ public sealed class PointerDriver
 
     public PointerDriver DragTo(SceneNode to, int steps = 10) => DragTo(ScreenPointOf(to), steps);
 
-    /// <summary>A key that went down for one frame: only "escape" (the back key) exists.</summary>
+    /// <summary>A key for one frame: "escape" (the back key) went down, or "space" (the hint key) is held.</summary>
     public PointerDriver Key(string name)
     {
+        if (string.Equals(name, "space", StringComparison.OrdinalIgnoreCase)) return HoldHint();
         if (!string.Equals(name, "escape", StringComparison.OrdinalIgnoreCase))
-            throw new ArgumentException($"unknown key \"{name}\" (the game knows only escape)", nameof(name));
+            throw new ArgumentException($"unknown key \"{name}\" (the game knows escape and space)", nameof(name));
         return Escape();
     }
 
     public PointerDriver Escape() => Frame(new FrameInput(Position, IsDown, false, false, EscapeWentDown: true));
+
+    /// <summary>One frame with the players' hint key held (Space in the window).</summary>
+    public PointerDriver HoldHint() => Frame(new FrameInput(Position, IsDown, false, false, HintHeld: true));
 
     // Node paths from the scene root, for brevity in tests: driver.Click("zoom1/obj3").
     public PointerDriver Click(string path) => Click(Node(path));
@@ -163,6 +170,7 @@ public sealed class PointerDriver
 
     private PointerDriver Frame(in FrameInput input)
     {
+        FrameStarting?.Invoke(Scene, input);
         Scene.Step(FrameSeconds, input);
         Frames++;
         FrameStepped?.Invoke(Scene);

@@ -4,9 +4,10 @@ namespace Lanternmoor.Engine.Input;
 
 /// <summary>
 /// The input of one frame as plain values: the pointer in design-screen pixels (0, 0 top-left),
-/// whether the primary button is held, went down or went up in this frame, and Escape.
+/// whether the primary button is held, went down or went up in this frame, Escape, and whether
+/// the player holds the key that shows what can be used (Space in the window).
 /// </summary>
-public readonly record struct FrameInput(Vector2 Pointer, bool Down, bool WentDown, bool WentUp, bool EscapeWentDown = false)
+public readonly record struct FrameInput(Vector2 Pointer, bool Down, bool WentDown, bool WentUp, bool EscapeWentDown = false, bool HintHeld = false)
 {
     /// <summary>The pointer resting at a place with the button up.</summary>
     public static FrameInput At(Vector2 pointer) => new(pointer, false, false, false);

@@ -19,6 +19,9 @@ public static class Log
         lock (Gate) Sinks.Remove(sink);
     }
 
+    /// <summary>A line for the game's developers (a counter, a raw value); the window's error output hides it unless --log-level debug.</summary>
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
+
     public static void Info(string message) => Write(LogLevel.Info, message);
 
     public static void Warning(string message) => Write(LogLevel.Warning, message);
@@ -35,6 +38,7 @@ public static class Log
 
     public static string Prefix(LogLevel level) => level switch
     {
+        LogLevel.Debug => "debug: ",
         LogLevel.Warning => "warning: ",
         LogLevel.Error => "error: ",
         _ => "",

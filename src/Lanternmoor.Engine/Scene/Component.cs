@@ -28,6 +28,9 @@ public abstract class Component
 
     internal HookInfo Hooks => HookInfo.For(GetType());
 
+    /// <summary>Whether this component's class handles pointer hooks (press, release, drag, hover): a press on its node reaches it.</summary>
+    public bool TakesPointer => Hooks.Pointer;
+
     public string name => Node.Name;
 
     public bool ActiveAndEnabled => IsActive;

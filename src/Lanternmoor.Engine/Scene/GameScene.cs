@@ -2,6 +2,7 @@ using Lanternmoor.Engine.Audio;
 using Lanternmoor.Engine.Input;
 using Lanternmoor.Engine.Time;
 using Lanternmoor.Engine.Tweens;
+using Lanternmoor.Engine.Ui;
 using Lanternmoor.Engine.Views;
 
 namespace Lanternmoor.Engine.Scene;
@@ -48,6 +49,9 @@ public sealed class GameScene
     public PointerRouter Pointer { get; }
     public OverlapTracker Overlaps { get; }
     public CursorImage Cursor { get; } = new();
+
+    /// <summary>The screen controls on_draw_ui hooks draw with (sliders, markers over the scene).</summary>
+    public ScreenGui Gui { get; } = new();
 
     /// <summary>This frame's input, as the host passed it to <see cref="Step"/>.</summary>
     public FrameInput Input { get; private set; }
@@ -96,6 +100,7 @@ public sealed class GameScene
     public void DrawUi()
     {
         _uiComponents.Clear();
+        Gui.BeginFrame(Input);
         CollectUi(Root);
         foreach (var c in _uiComponents) c.on_draw_ui();
     }

@@ -74,9 +74,13 @@ internal sealed class FieldAccess
             {
                 member = MemberStep.Find(declared, name, instance: true, statics: true);
             }
-            if (member == null) throw new PlayScriptError($"{ValueConversion.TypeName(declared)} has no field or property {name} (in {target.Written})");
-            steps.Add(member);
-            declared = member.DeclaredType;
+            AccessStep step;
+            if (member != null) step = member;
+            // A base class or an interface may hold a more specific object: the member is looked up on it when the line runs.
+            else if ((i > 0 || onNode) && MayHoldMore(declared)) step = new RuntimeMemberStep(name);
+            else throw new PlayScriptError($"{ValueConversion.TypeName(declared)} has no field or property {name} (in {target.Written})");
+            steps.Add(step);
+            declared = step.DeclaredType;
             shown += "." + name;
             foreach (var index in members[i].Indexes)
             {
@@ -89,6 +93,15 @@ internal sealed class FieldAccess
         }
         return new FieldAccess(target.NodePath, ownerType, steps.ToArray(), target.Written);
     }
+
+    /// <summary>
+    /// A declared type whose values are often something more specific: object, an interface, an
+    /// abstract class, or a component class that others derive from. Other classes (lists, the
+    /// engine's sealed types) keep their members checked before the game runs.
+    /// </summary>
+    private static bool MayHoldMore(Type declared) =>
+        declared == typeof(object) || declared.IsInterface || declared.IsAbstract
+        || (!declared.IsSealed && typeof(Component).IsAssignableFrom(declared));
 
     private static bool IsNodePart(Type type) =>
         type == typeof(SceneNode) || typeof(Component).IsAssignableFrom(type) || typeof(View).IsAssignableFrom(type);

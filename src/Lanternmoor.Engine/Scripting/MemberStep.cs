@@ -28,7 +28,9 @@ internal sealed class MemberStep : AccessStep
     public static MemberStep? Find(Type type, string name, bool instance, bool statics)
     {
         var flags = Declared | (instance ? BindingFlags.Instance : 0) | (statics ? BindingFlags.Static : 0);
-        for (var t = type; t != null; t = t.BaseType)
+        // An interface has no base class: the interfaces it extends are searched instead.
+        var lineage = type.IsInterface ? new[] { type }.Concat(type.GetInterfaces()) : Bases(type);
+        foreach (var t in lineage)
         {
             var field = t.GetField(name, flags);
             if (field != null) return new MemberStep(field, null);
@@ -36,6 +38,11 @@ internal sealed class MemberStep : AccessStep
             if (property != null && property.GetIndexParameters().Length == 0 && property.GetMethod != null) return new MemberStep(null, property);
         }
         return null;
+    }
+
+    private static IEnumerable<Type> Bases(Type type)
+    {
+        for (var t = type; t != null; t = t.BaseType) yield return t;
     }
 
     public override object? Get(object? owner, string where)

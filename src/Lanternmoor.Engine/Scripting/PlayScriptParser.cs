@@ -6,6 +6,8 @@ namespace Lanternmoor.Engine.Scripting;
 /// </summary>
 internal static class PlayScriptParser
 {
+    private static readonly string[] Comparisons = { "==", "!=", "<", "<=", ">", ">=" };
+
     public static List<PlayStep> Parse(string script)
     {
         var steps = new List<PlayStep>();
@@ -54,12 +56,25 @@ internal static class PlayScriptParser
                 Arity(t, 3, "drag PATH PATH");
                 return Step(line, text, PlayStepKind.Drag) with { Name = t[1].AsName(), Name2 = t[2].AsName() };
             case "key":
-                Arity(t, 2, "key escape");
-                if (!t[1].Is("escape")) throw new PlayScriptError($"unknown key {t[1].Raw} (the game knows only escape)");
-                return Step(line, text, PlayStepKind.Key);
+                Arity(t, 2, "key escape or key space");
+                if (!t[1].Is("escape") && !t[1].Is("space")) throw new PlayScriptError($"unknown key {t[1].Raw} (the game knows escape and space)");
+                return Step(line, text, PlayStepKind.Key) with { Name = t[1].Raw };
             case "restart":
                 Arity(t, 1, "restart");
                 return Step(line, text, PlayStepKind.Restart);
+            case "mark":
+                Arity(t, 1, "mark");
+                return Step(line, text, PlayStepKind.Mark);
+            case "call":
+                if (t.Count < 2) throw Usage("call PATH:CLASS.operation ARGS or call CLASS.operation ARGS");
+                return Step(line, text, PlayStepKind.Call) with
+                {
+                    Field = FieldTarget.Parse(t[1]),
+                    Arguments = t.Skip(2).Select(a => ScriptValue.Parse(a.Raw)).ToList(),
+                };
+            case "state":
+                Arity(t, 2, "state FILE");
+                return Step(line, text, PlayStepKind.State) with { Name = t[1].AsName() };
             case "screenshot":
                 Arity(t, 2, "screenshot FILE");
                 var shot = t[1].AsName();
@@ -79,7 +94,7 @@ internal static class PlayScriptParser
 
     private static PlayStep ParseExpect(int line, string text, List<ScriptToken> t)
     {
-        if (t.Count < 2) throw Usage("expect active|inactive|missing PATH, expect text PATH \"TEXT\", expect log \"TEXT\" or expect FIELD VALUE");
+        if (t.Count < 2) throw Usage("expect active|inactive|missing PATH, expect text PATH \"TEXT\", expect [not] log \"TEXT\", expect saves N or expect FIELD [OP] VALUE");
         var what = t[1];
         if (what.Is("active") || what.Is("inactive") || what.Is("missing"))
         {
@@ -102,7 +117,27 @@ internal static class PlayScriptParser
             Arity(t, 3, "expect log \"TEXT\"");
             return Step(line, text, PlayStepKind.ExpectLog) with { Name = Text(t[2]).Text };
         }
-        Arity(t, 3, "expect CLASS.FIELD VALUE, expect CLASS.FIELD[INDEX] VALUE or expect PATH:CLASS.FIELD VALUE");
+        if (what.Is("not"))
+        {
+            if (t.Count != 4 || !t[2].Is("log")) throw Usage("expect not log \"TEXT\"");
+            return Step(line, text, PlayStepKind.ExpectNotLog) with { Name = Text(t[3]).Text };
+        }
+        if (what.Is("saves"))
+        {
+            Arity(t, 3, "expect saves N");
+            var n = ScriptValue.Parse(t[2].Raw);
+            if (n.Kind != ScriptValueKind.Number || !n.Integral || n.Number < 0 || n.Number > int.MaxValue)
+                throw new PlayScriptError($"expect saves takes a whole number of saves, not {t[2].Raw}");
+            return Step(line, text, PlayStepKind.ExpectSaves) with { Count = (int)n.Number };
+        }
+        if (t.Count == 4 && Comparisons.Contains(t[2].Raw))
+        {
+            var value = ScriptValue.Parse(t[3].Raw);
+            if (t[2].Raw is not ("==" or "!=") && value.Kind != ScriptValueKind.Number)
+                throw new PlayScriptError($"{t[2].Raw} compares numbers, not {t[3].Raw}");
+            return Step(line, text, PlayStepKind.ExpectField) with { Field = FieldTarget.Parse(t[1]), Operator = t[2].Raw, Value = value };
+        }
+        Arity(t, 3, "expect CLASS.FIELD VALUE, expect CLASS.FIELD[INDEX] VALUE, expect PATH:CLASS.FIELD VALUE or expect FIELD == != < <= > >= VALUE");
         return Step(line, text, PlayStepKind.ExpectField) with { Field = FieldTarget.Parse(t[1]), Value = ScriptValue.Parse(t[2].Raw) };
     }
 

@@ -18,11 +18,15 @@ internal sealed class PlayScriptRun
     private GameSession _session = null!;
     private PointerDriver _driver = null!;
     private int _logChecked;
+    private int _savesMark;
     private int _steps;
     private int _expectations;
 
-    public PlayScriptRun(Func<GameSession> startGame, TextWriter output, PlayScriptOptions options, MemoryLogSink log)
+    private readonly string? _scriptDirectory;
+
+    public PlayScriptRun(Func<GameSession> startGame, TextWriter output, PlayScriptOptions options, MemoryLogSink log, string? scriptDirectory = null)
     {
+        _scriptDirectory = scriptDirectory;
         _startGame = startGame;
         _output = output;
         _options = options;
@@ -49,8 +53,14 @@ internal sealed class PlayScriptRun
             if (step.Field == null) continue;
             try
             {
+                if (step.Kind == PlayStepKind.Call)
+                {
+                    step.Call = OperationCall.Resolve(step.Field, step.Arguments, types);
+                    continue;
+                }
                 step.Access = FieldAccess.Resolve(step.Field, types);
-                step.Access.CheckValue(step.Value!, step.Kind == PlayStepKind.SetField);
+                if (step.Operator is "==" or "!=") step.Access.CheckValue(step.Value!, step.Kind == PlayStepKind.SetField);
+                else if (!IsNumeric(step.Access.ValueType)) throw new PlayScriptError($"{step.Operator} compares numbers, and {step.Access.Written} is a {ValueConversion.TypeName(step.Access.ValueType)}");
             }
             catch (PlayScriptError e)
             {
@@ -90,9 +100,12 @@ internal sealed class PlayScriptRun
         return PlayScriptRunner.ScriptError;
     }
 
-    private void Start()
+    private void Start() => Attach(_startGame());
+
+    private void Attach(GameSession session)
     {
-        _session = _startGame();
+        _session = session;
+        _savesMark = 0;
         _driver = new PointerDriver(_session);
         if (_options.FrameStepped is { } frameStepped) _driver.FrameStepped += frameStepped;
     }
@@ -124,7 +137,8 @@ internal sealed class PlayScriptRun
                 _driver.Drag(Aim(step.Name), Aim(step.Name2));
                 break;
             case PlayStepKind.Key:
-                _driver.Escape();
+                if (step.Name == "space") _driver.HoldHint();
+                else _driver.Escape();
                 break;
             case PlayStepKind.ExpectActive:
                 ExpectActive(step.Name);
@@ -144,8 +158,22 @@ internal sealed class PlayScriptRun
             case PlayStepKind.ExpectLog:
                 ExpectLog(step.Name);
                 break;
+            case PlayStepKind.ExpectNotLog:
+                ExpectNotLog(step.Name);
+                break;
             case PlayStepKind.ExpectField:
-                ExpectField(step.Access!, step.Value!);
+                ExpectField(step.Access!, step.Operator, step.Value!);
+                break;
+            case PlayStepKind.Mark:
+                _savesMark = Saves;
+                break;
+            case PlayStepKind.ExpectSaves:
+                var saves = Saves - _savesMark;
+                if (saves != step.Count) throw new PlayScriptFailure($"{saves} save{(saves == 1 ? "" : "s")} since the {(_savesMark == 0 ? "game started" : "mark")}");
+                break;
+            case PlayStepKind.Call:
+                var returned = step.Call!.Invoke(Scene);
+                if (returned != null) Log.Info($"call {step.Field!.Written}: {ValueConversion.Normalize(returned).Format()}");
                 break;
             case PlayStepKind.SetField:
                 step.Access!.Write(Scene, step.Value!);
@@ -155,6 +183,10 @@ internal sealed class PlayScriptRun
                 if (_driver.IsDown) throw new PlayScriptError("restart with the button held (release first)");
                 Start();
                 break;
+            case PlayStepKind.State:
+                if (_driver.IsDown) throw new PlayScriptError("state with the button held (release first)");
+                JumpToState(step.Name);
+                break;
             case PlayStepKind.Screenshot:
                 if (_options.Screenshot is { } screenshot) screenshot(_session, step.Name);
                 else Log.Info($"screenshot \"{step.Name}\" skipped: no window");
@@ -162,6 +194,23 @@ internal sealed class PlayScriptRun
             default:
                 throw new InvalidOperationException($"step {step.Kind} has no action");
         }
+    }
+
+    private void JumpToState(string file)
+    {
+        var jump = _options.JumpToState ?? throw new PlayScriptError("this host cannot start the game at a state");
+        var path = _scriptDirectory == null || Path.IsPathRooted(file) ? file : Path.Combine(_scriptDirectory, file);
+        GameSession session;
+        try
+        {
+            session = jump(_session, path);
+        }
+        catch (Exception e) when (e is not PlayScriptFailure)
+        {
+            while (e is TargetInvocationException { InnerException: { } inner }) e = inner;
+            throw new PlayScriptError(e.Message);
+        }
+        Attach(session);
     }
 
     private void ButtonUp(string command)
@@ -202,12 +251,44 @@ internal sealed class PlayScriptRun
             : $"not among the {written} line{(written == 1 ? "" : "s")} logged since the last check (the last: {string.Join(", ", last)})");
     }
 
-    private void ExpectField(FieldAccess access, ScriptValue written)
+    private void ExpectField(FieldAccess access, string op, ScriptValue written)
     {
         var actual = access.Read(Scene);
-        var expected = access.Expected(written, Scene);
         var found = ValueConversion.Normalize(actual);
-        if (!ScriptValue.Same(found, expected)) throw new PlayScriptFailure(found.Format() + ScriptValue.Difference(found, expected));
+        if (op is "==" or "!=")
+        {
+            var expected = access.Expected(written, Scene);
+            var same = ScriptValue.Same(found, expected);
+            if (op == "==" && !same) throw new PlayScriptFailure(found.Format() + ScriptValue.Difference(found, expected));
+            if (op == "!=" && same) throw new PlayScriptFailure(found.Format());
+            return;
+        }
+        if (found.Kind != ScriptValueKind.Number) throw new PlayScriptFailure($"{found.Format()}, not a number");
+        var holds = op switch
+        {
+            "<" => found.Number < written.Number,
+            "<=" => found.Number <= written.Number,
+            ">" => found.Number > written.Number,
+            _ => found.Number >= written.Number,
+        };
+        if (!holds) throw new PlayScriptFailure(found.Format());
+    }
+
+    private static bool IsNumeric(Type type) =>
+        ValueConversion.IsOpen(type)
+        || !type.IsEnum && Type.GetTypeCode(Nullable.GetUnderlyingType(type) ?? type) is TypeCode.Byte or TypeCode.SByte or TypeCode.Int16 or TypeCode.UInt16
+            or TypeCode.Int32 or TypeCode.UInt32 or TypeCode.Int64 or TypeCode.UInt64 or TypeCode.Single or TypeCode.Double or TypeCode.Decimal;
+
+    private int Saves => _session.Saves.Writes;
+
+    private void ExpectNotLog(string text)
+    {
+        var lines = _log.Lines;
+        var from = _logChecked;
+        _logChecked = lines.Count;
+        for (var i = from; i < lines.Count; i++)
+            if (lines[i].Message.Contains(text, StringComparison.Ordinal))
+                throw new PlayScriptFailure($"logged: {ScriptTokenizer.Quote(lines[i].Message)}");
     }
 
     private static string Describe(Exception e)

@@ -9,6 +9,7 @@ namespace Lanternmoor.Engine.Scripting;
 /// <code>
 /// wait SECONDS                      click PATH          press PATH      move PATH     release
 /// drag PATH PATH                    key escape          restart         screenshot FILE
+/// state FILE                        (the game again, at the room, view and save the file describes)
 /// expect active|inactive|missing PATH                   expect text PATH "TEXT"
 /// expect log "TEXT"                 (a line containing TEXT was logged since the last expect log)
 /// expect CLASS.FIELD VALUE          expect CLASS.FIELD[INDEX] VALUE     expect PATH:CLASS.FIELD VALUE
@@ -45,11 +46,11 @@ public static class PlayScriptRunner
             output.WriteLine($"error: cannot read the play script {scriptPath}: {e.Message}");
             return ScriptError;
         }
-        return RunText(script, startGame, output, options);
+        return RunText(script, startGame, output, options, Path.GetDirectoryName(Path.GetFullPath(scriptPath)));
     }
 
-    /// <summary>Runs a script given as text.</summary>
-    public static int RunText(string script, Func<GameSession> startGame, TextWriter output, PlayScriptOptions? options = null)
+    /// <summary>Runs a script given as text; a "state FILE" path is relative to <paramref name="scriptDirectory"/> when one is given.</summary>
+    public static int RunText(string script, Func<GameSession> startGame, TextWriter output, PlayScriptOptions? options = null, string? scriptDirectory = null)
     {
         List<PlayStep> steps;
         try
@@ -67,7 +68,7 @@ public static class PlayScriptRunner
         Log.AddSink(log);
         try
         {
-            return new PlayScriptRun(startGame, output, options ?? new PlayScriptOptions(), log).Execute(steps);
+            return new PlayScriptRun(startGame, output, options ?? new PlayScriptOptions(), log, scriptDirectory).Execute(steps);
         }
         finally
         {

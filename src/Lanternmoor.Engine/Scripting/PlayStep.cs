@@ -20,11 +20,23 @@ internal sealed record PlayStep
 
     public ScriptValue? Value { get; init; }
 
+    /// <summary>How an expect FIELD line compares: "==" (the plain form), "!=", "&lt;", "&lt;=", "&gt;" or "&gt;=".</summary>
+    public string Operator { get; init; } = "==";
+
+    /// <summary>The number of an expect saves line.</summary>
+    public int Count { get; init; }
+
+    /// <summary>The arguments of a call line, as written.</summary>
+    public IReadOnlyList<ScriptValue> Arguments { get; init; } = Array.Empty<ScriptValue>();
+
+    /// <summary>The operation of a call line, resolved once the game's classes are known.</summary>
+    public OperationCall? Call { get; set; }
+
     public FieldTarget? Field { get; init; }
 
     /// <summary>The field reference resolved against the game's classes, once they are known.</summary>
     public FieldAccess? Access { get; set; }
 
     public bool IsExpectation => Kind is PlayStepKind.ExpectActive or PlayStepKind.ExpectInactive or PlayStepKind.ExpectMissing
-        or PlayStepKind.ExpectText or PlayStepKind.ExpectLog or PlayStepKind.ExpectField;
+        or PlayStepKind.ExpectText or PlayStepKind.ExpectLog or PlayStepKind.ExpectNotLog or PlayStepKind.ExpectSaves or PlayStepKind.ExpectField;
 }

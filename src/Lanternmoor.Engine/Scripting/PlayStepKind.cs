@@ -14,8 +14,13 @@ internal enum PlayStepKind
     ExpectMissing,
     ExpectText,
     ExpectLog,
+    ExpectNotLog,
+    ExpectSaves,
     ExpectField,
     SetField,
     Restart,
+    State,
+    Mark,
+    Call,
     Screenshot,
 }

@@ -4,6 +4,12 @@ namespace Lanternmoor.Game.state;
 
 public sealed partial class Global
 {
+    /// <summary>The test_mode setting, where one is given, decides over the scene's own choice, so an author needs no scene edit.</summary>
+    private void apply_test_mode_setting()
+    {
+        if (Platform.Settings.Contains(SettingKeys.TestMode)) testing = Platform.Settings.GetBool(SettingKeys.TestMode, testing);
+    }
+
     /// <summary>Refreshes the test overlay: the open view's number, clue, retirement and hint numbers, or a room's clue list.</summary>
     public void test_fun(string zoomnum, bool clue, int remove, int hint)
     {

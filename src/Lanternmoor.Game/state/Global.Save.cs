@@ -33,6 +33,7 @@ public sealed partial class Global
             inv_arr = inv_arr,
             resume = resume,
         };
+        Scene.Services.Get<Lanternmoor.Engine.Hosting.SaveCounter>()?.Written();
         if (Platform.Kind != PlatformKind.Web)
         {
             SaveWriter.For(SavePath).Post(data);

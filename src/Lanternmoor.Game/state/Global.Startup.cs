@@ -14,8 +14,7 @@ public sealed partial class Global
 
     private void start_up()
     {
-        // An author turns test mode on from the settings without editing the scene.
-        testing = Platform.Settings.GetBool(SettingKeys.TestMode, testing);
+        apply_test_mode_setting();
         var box = Node.FindChild("Box");
         if (box != null)
         {

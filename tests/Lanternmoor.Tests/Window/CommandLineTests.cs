@@ -67,6 +67,13 @@ public sealed class CommandLineTests
     [InlineData("bench-fps --seconds 2", "bench-fps")]
     [InlineData("--help", "help")]
     [InlineData("check --help", "help")]
+    [InlineData("save show f.txt --help", "help")]
+    [InlineData("--version", "version")]
+    [InlineData("save --version", "version")]
+    [InlineData("save show", "save")]
+    [InlineData("save write f.txt --data-dir d --log-level error", "save")]
+    [InlineData("tree --scene x.yaml", "tree")]
+    [InlineData("new mygame", "new")]
     public void Commands_are_recognised(string line, string command)
     {
         Assert.Equal(command, CommandLine.Parse(line.Split(' ')).Command);
@@ -82,7 +89,7 @@ public sealed class CommandLineTests
     [InlineData("--screenshot a.png --frames 0", "--frames must be a whole number from 1")]
     [InlineData("--screenshot a.png --frames ten", "not 'ten'")]
     [InlineData("--platform ios", "--platform must be other, web or android, not 'ios'")]
-    [InlineData("--log-level loud", "--log-level must be info, warning or error")]
+    [InlineData("--log-level loud", "--log-level must be debug, info, warning or error")]
     [InlineData("run", "run needs --script FILE")]
     [InlineData("check --screenshot a.png", "option --screenshot does not go with check")]
     [InlineData("--script s.txt --screenshot a.png --frames 3", "--frames does not go with --script")]
@@ -94,6 +101,13 @@ public sealed class CommandLineTests
     [InlineData("--window-size -5x700", "not '-5x700'")]
     [InlineData("check --window-size 1000x700", "option --window-size does not go with check")]
     [InlineData("--set novalue", "--set needs KEY=VALUE")]
+    [InlineData("save", "save needs show or write")]
+    [InlineData("save list", "save knows show and write, not 'list'")]
+    [InlineData("save show a.txt b.txt", "unexpected argument 'b.txt' for save show")]
+    [InlineData("save show --screenshot a.png", "option --screenshot does not go with save")]
+    [InlineData("tree stray", "unexpected argument 'stray' for tree")]
+    [InlineData("new", "new needs the folder")]
+    [InlineData("new a b", "unexpected argument 'b' for new")]
     public void A_command_line_that_cannot_run_says_why_in_one_line(string line, string message)
     {
         var error = Assert.Throws<CommandLineException>(() => CommandLine.Parse(line.Split(' ')));

@@ -25,7 +25,7 @@ public sealed class ReadmeScreenshotTests : IClassFixture<DisplayFixture>, IDisp
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    /// <summary>Each picture and the script that makes it: its own beside it, or a play script of the game.</summary>
+    /// <summary>Each picture and the script beside it that makes it.</summary>
     private static readonly Dictionary<string, string> Scripts = new()
     {
         ["title"] = "docs/screenshots/title.play",
@@ -33,7 +33,7 @@ public sealed class ReadmeScreenshotTests : IClassFixture<DisplayFixture>, IDisp
         ["closeup"] = "docs/screenshots/closeup.play",
         ["inventory"] = "docs/screenshots/inventory.play",
         ["puzzle"] = "docs/screenshots/puzzle.play",
-        ["complete"] = "content/tests/full-game.play",
+        ["complete"] = "docs/screenshots/complete.play",
     };
 
     public static TheoryData<string> Shots() => new(Scripts.Keys.Order(StringComparer.Ordinal));

@@ -193,7 +193,7 @@ public abstract class PuzzleFrame : Component
         {
             FinishMove();
             var count = CountRightTiles();
-            Log.Info("cnt..." + count);
+            Log.Debug("cnt..." + count);
             reached = count >= SolvedAt;
         }
         if (reached)

@@ -234,7 +234,7 @@ public sealed class NumberLock : PuzzleFrame
         {
             entered = SequenceText();
             var expected = answer[..Math.Min(entered.Length, answer.Length)];
-            Log.Info(expected + "..." + entered);
+            Log.Debug(expected + "..." + entered);
             if (entered.Length > answer.Length || entered != expected)
             {
                 val_get_arr.Clear();
@@ -246,7 +246,7 @@ public sealed class NumberLock : PuzzleFrame
         else entered = ValueText();
 
         if (state.Global.current_zoom == 3 && CountView3Rows() == 5) skip_val = true;
-        Log.Info(entered);
+        Log.Debug(entered);
 
         if (entered == answer || skip_val)
         {
@@ -292,10 +292,10 @@ public sealed class NumberLock : PuzzleFrame
         for (var row = 0; row < View3Rows.GetLength(0); row++)
         {
             int a = ValueAt(View3Rows[row, 0]), b = ValueAt(View3Rows[row, 1]), c = ValueAt(View3Rows[row, 2]);
-            Log.Info(a + "," + b + "," + c);
+            Log.Debug(a + "," + b + "," + c);
             if (a + b + c == View3Rows[row, 3]) count++;
         }
-        Log.Info("...cnt.." + count);
+        Log.Debug("...cnt.." + count);
         return count;
     }
 

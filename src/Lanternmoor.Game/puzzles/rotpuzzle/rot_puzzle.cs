@@ -92,7 +92,7 @@ public sealed class rot_puzzle : PuzzleFrame
         var turned = dial.Node.LocalEulerAngles.Z + (clock_rot ? rot_angle : -rot_angle);
         var value = (int)Math.Round((double)turned, MidpointRounding.ToEven);
         if (value >= 360) value = 0;
-        Log.Info("rottt" + Text(value));
+        Log.Debug("rottt" + Text(value));
 
         if (value == FarMark)
         {
@@ -122,7 +122,7 @@ public sealed class rot_puzzle : PuzzleFrame
         clk_str += Text(dial.val) + ",";
         // An answer shorter than the entry cannot match it (content without its last comma).
         var expected = answer.Substring(0, Math.Min(clk_str.Length, answer.Length));
-        Log.Info(clk_str + "..." + expected);
+        Log.Debug(clk_str + "..." + expected);
 
         if (clk_str == expected && ClueSeen)
         {

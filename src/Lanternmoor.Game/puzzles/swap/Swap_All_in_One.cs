@@ -241,8 +241,8 @@ public sealed class Swap_All_in_One : SwapBoard
             FinishMove();
             count = CountRightTiles();
         }
-        Log.Info(ValuesLine());
-        Log.Info("cnt..." + count.ToString(CultureInfo.InvariantCulture));
+        Log.Debug(ValuesLine());
+        Log.Debug("cnt..." + count.ToString(CultureInfo.InvariantCulture));
         // With no answer to count against, only a skip solves the board.
         if ((answer_arr.Length > 0 && count >= SolvedAt) || skip_val)
         {

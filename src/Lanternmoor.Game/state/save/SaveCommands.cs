@@ -93,7 +93,11 @@ public static class SaveCommands
     /// Reads the JSON that <see cref="ToJson"/> writes. Every member must be there, once, and no
     /// other: a misspelt member would otherwise silently become an empty array.
     /// </summary>
-    public static bool TryParse(string text, out SaveData data, out string error)
+    public static bool TryParse(string text, out SaveData data, out string error) =>
+        TryParse(text, new HashSet<string>(), out data, out error);
+
+    /// <summary>The same, letting through the members in <paramref name="alsoAllowed"/> (read by the caller).</summary>
+    public static bool TryParse(string text, IReadOnlySet<string> alsoAllowed, out SaveData data, out string error)
     {
         data = new SaveData();
         error = "";
@@ -120,6 +124,7 @@ public static class SaveCommands
             var seen = new HashSet<string>(StringComparer.Ordinal);
             foreach (var member in root.EnumerateObject())
             {
+                if (alsoAllowed.Contains(member.Name)) continue;
                 if (Array.IndexOf(MemberOrder, member.Name) < 0)
                 {
                     error = $"unknown member \"{member.Name}\"";

@@ -120,7 +120,14 @@ public sealed class Zoom_Touch : Component
 
         solved_zoom = false;
         if (EndConditions() == ConditionResult.Malformed || solved_zoom) return;
+        open_zoom();
+    }
 
+    /// <summary>Opens this hot spot's close-up over its room: the room, menu and arrows go, the backdrop, close button and view come.</summary>
+    public void open_zoom()
+    {
+        var g = Global ??= FindOnRoot<Global>();
+        if (g == null) return;
         state.Global.current_zoom = zoom_num;
         state.Global.zoom = true;
         current_zoom_mc = Node;

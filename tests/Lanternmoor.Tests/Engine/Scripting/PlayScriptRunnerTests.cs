@@ -174,7 +174,7 @@ public sealed class PlayScriptRunnerTests
     [InlineData("click Button Door", "usage: click PATH")]
     [InlineData("wait soon", "wait takes a number of seconds")]
     [InlineData("wait -1", "wait takes a number of seconds")]
-    [InlineData("key space", "unknown key space")]
+    [InlineData("key enter", "unknown key enter")]
     [InlineData("expect text Button \"Start", "a text is not closed")]
     [InlineData("expect text Button Start\"x\"", "cannot read the value")]
     [InlineData("expect ScriptState.level", "usage: expect CLASS.FIELD VALUE")]

@@ -19,6 +19,14 @@ public sealed class ScriptCounter : Component
         Log.Info($"{name} pressed {count}");
     }
 
+    /// <summary>An operation with arguments, for "call".</summary>
+    public int add(int amount, string why)
+    {
+        count += amount;
+        Log.Info($"{name} added {amount} for {why}");
+        return count;
+    }
+
     protected internal override void on_frame()
     {
         if (Scene.Input.EscapeWentDown) escapes++;

@@ -4,5 +4,9 @@ namespace Lanternmoor.Tests.Engine.Scripting;
 
 public sealed class ScriptSaveOnPress : Component
 {
-    protected internal override void on_press() => ScriptDisk.level = ScriptState.level;
+    protected internal override void on_press()
+    {
+        ScriptDisk.level = ScriptState.level;
+        Scene.Services.Get<Lanternmoor.Engine.Hosting.SaveCounter>()?.Written();
+    }
 }

@@ -23,6 +23,12 @@ public static class ScriptState
     public static Vector3 spot;
     public static SceneNode? holder;
 
+    /// <summary>Declared as the base class: a script reaches the fields of the component it holds.</summary>
+    public static Component? part;
+
+    /// <summary>Declared as an interface whose Count comes from the interface it extends.</summary>
+    public static IReadOnlyList<int> Seen => items;
+
     public static int Doubled
     {
         get => level * 2;
@@ -47,5 +53,6 @@ public static class ScriptState
         mixed = new List<object> { 1, "two", true };
         spot = new Vector3(1, 2, 3);
         holder = null;
+        part = null;
     }
 }

@@ -67,7 +67,7 @@ public sealed class RotPuzzleTests
         Assert.Equal(-45f, DialNode(stage).LocalEulerRaw.Z);
         Assert.Single(log.Lines(LogLevel.Info), "111");
         Assert.Single(log.Lines(LogLevel.Info), "000");
-        Assert.Contains("rottt-45", log.Lines(LogLevel.Info));
+        Assert.Contains("rottt-45", log.Lines(LogLevel.Debug));
 
         stage.WaitUntil(10.5);
         Assert.False(stage.Shown("zooms/skip")); // the dial offers no skip
@@ -86,7 +86,7 @@ public sealed class RotPuzzleTests
         Turn(stage, 2);
         Enter(stage);
         Assert.Equal("270,180,", puzzle.clk_str);
-        Assert.Contains("270,180,...270,180,", log.Lines(LogLevel.Info));
+        Assert.Contains("270,180,...270,180,", log.Lines(LogLevel.Debug));
         Turn(stage);
         stage.Driver.Click("zooms/zoom1/enter");
 

@@ -109,7 +109,7 @@ public sealed class FindSameTests
         Assert.Equal(0, Pro(stage, 1).pro);
         stage.WaitUntil(second + 1.02);
         Assert.Contains("correct...", log.Lines(LogLevel.Info));
-        Assert.Contains("cnt...2", log.Lines(LogLevel.Info));
+        Assert.Contains("cnt...2", log.Lines(LogLevel.Debug));
         Assert.Equal((1, 1), (Pro(stage, 1).pro, Pro(stage, 7).pro));
         Assert.Equal(new[] { 1, 7 }, FaceUpCards(stage));
         Assert.Equal(1, Clicks(stage)); // the first card of a try clicks, the second does not
@@ -188,7 +188,7 @@ public sealed class FindSameTests
         Press(stage, 6);
         var compared = Press(stage, 12) + 1;
         stage.WaitUntil(compared + 0.02);
-        Assert.Contains("cnt...12", log.Lines(LogLevel.Info));
+        Assert.Contains("cnt...12", log.Lines(LogLevel.Debug));
         Assert.Contains("sucesss", log.Lines(LogLevel.Info));
         Assert.True(Global.code_arr[1]);
         Assert.True(stage.SavedSinceMark);

@@ -114,8 +114,8 @@ public sealed class SwapModeTests
         stage.Click(1).Wait(0.1f);
         stage.Click(2).Wait(0.45f);
         Assert.True(Global.code_arr[1]);
-        Assert.Contains("2,1,3,", log.Lines(LogLevel.Info));
-        Assert.Contains("cnt...3", log.Lines(LogLevel.Info));
+        Assert.Contains("2,1,3,", log.Lines(LogLevel.Debug));
+        Assert.Contains("cnt...3", log.Lines(LogLevel.Debug));
         Assert.Contains("sucesss", log.Lines(LogLevel.Info));
         Assert.False(Global.mouse_enabled);
         Assert.True(stage.Board.move);

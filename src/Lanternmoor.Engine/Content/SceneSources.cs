@@ -1,0 +1,25 @@
+using Lanternmoor.Engine.Scene;
+
+namespace Lanternmoor.Engine.Content;
+
+/// <summary>
+/// Where each node, component and component field of a loaded scene was written, so that
+/// checks made after loading can name the file and line the way load errors do.
+/// </summary>
+public sealed class SceneSources
+{
+    private readonly Dictionary<object, SourcePlace> _places = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(Component, string), SourcePlace> _fields = new();
+
+    internal void Add(object nodeOrComponent, SourcePlace place) => _places[nodeOrComponent] = place;
+
+    internal void AddField(Component component, string field, SourcePlace place) => _fields[(component, field)] = place;
+
+    public SourcePlace? Of(SceneNode node) => _places.TryGetValue(node, out var p) ? p : null;
+
+    public SourcePlace? Of(Component component) => _places.TryGetValue(component, out var p) ? p : null;
+
+    /// <summary>The line of the field's value when the content sets it, else the component's own line.</summary>
+    public SourcePlace? Of(Component component, string field) =>
+        _fields.TryGetValue((component, field), out var p) ? p : Of(component);
+}

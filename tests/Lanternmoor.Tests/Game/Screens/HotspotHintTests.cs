@@ -1,0 +1,71 @@
+using System.Numerics;
+using Lanternmoor.Engine.Content;
+using Lanternmoor.Engine.Hosting;
+using Lanternmoor.Engine.Input;
+using Lanternmoor.Engine.Platform.Doubles;
+using Lanternmoor.Game.screens;
+using Lanternmoor.Game.services;
+using Lanternmoor.Game.state;
+using Lanternmoor.Tests.Support;
+
+namespace Lanternmoor.Tests.Game.Screens;
+
+/// <summary>The players' hint in the demo game: what it marks is exactly what a press can use, and only while the key is held.</summary>
+[Collection("GameState")]
+public sealed class HotspotHintTests : IDisposable
+{
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "lm-hint-" + Guid.NewGuid().ToString("N"));
+    private readonly GameSession _session;
+    private readonly PointerDriver _pointer;
+
+    public HotspotHintTests()
+    {
+        Directory.CreateDirectory(_data);
+        var registry = new ComponentRegistry(typeof(Global).Assembly);
+        var scene = SceneLoader.LoadFile(Path.Combine(AppContext.BaseDirectory, "content", "game.yaml"), registry);
+        _session = new GameSession(scene, registry, null, services => services.Set(TestPlatform.Recording(_data) with { Random = new SeededRandom(3) }));
+        _pointer = new PointerDriver(_session);
+        _pointer.Wait(0.2f);
+    }
+
+    public void Dispose() => Directory.Delete(_data, true);
+
+    private HotspotHint Hint => _session.Scene.Root.GetComponent<HotspotHint>()!;
+
+    private List<string> Marked() => Hint.UsableNow().Select(p => p.Hitbox.Node.Path).Order().ToList();
+
+    [Fact]
+    public void In_the_hall_the_hint_marks_the_hot_spots_link_and_object_and_a_press_at_each_mark_reaches_it()
+    {
+        _pointer.Click("Title/Play_Page/Play").Click("Title/inst/Begin").Wait(1);
+
+        Assert.Equal(new[] { "Bg1/lnk3", "Bg1/obj1", "Bg1/zoom1", "Bg1/zoom15", "Bg1/zoom7" }, Marked());
+        foreach (var usable in Hint.UsableNow())
+            Assert.Same(usable.Hitbox, _session.Scene.Hits.Raycast(usable.WorldPoint));
+
+        // Taking the oil can: it is gone from the marks, as from the room.
+        var can = Hint.UsableNow().Single(p => p.Hitbox.Node.Name == "obj1");
+        _pointer.Click(_session.Scene.Camera.WorldToScreen(can.WorldPoint)).Wait(2);
+        Assert.True(Global.obj_arr[1]);
+        Assert.DoesNotContain("Bg1/obj1", Marked());
+    }
+
+    [Fact]
+    public void In_a_close_up_only_its_own_controls_are_marked_and_marks_are_drawn_only_while_the_key_is_held()
+    {
+        _pointer.Click("Title/Play_Page/Play").Click("Title/inst/Begin").Wait(1);
+        _pointer.Click("Bg1/lnk3").Wait(3).Click("Bg3/zoom6").Wait(0.5f);
+
+        var marked = Marked();
+        Assert.NotEmpty(marked);
+        Assert.All(marked, path => Assert.StartsWith("zoom_container/zoom6/", path));
+
+        var scene = _session.Scene;
+        scene.Step(1 / 60f, FrameInput.At(new Vector2(-1, -1)));
+        scene.DrawUi();
+        Assert.DoesNotContain(scene.Gui.Marks, m => m.Fill == HotspotHint.Fill);
+        _pointer.HoldHint();
+        scene.DrawUi();
+        Assert.Equal(marked.Count, scene.Gui.Marks.Count(m => m.Fill == HotspotHint.Fill));
+    }
+}
