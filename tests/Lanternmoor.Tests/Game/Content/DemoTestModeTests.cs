@@ -61,7 +61,7 @@ public sealed class DemoTestModeTests
             click Title/inst/Begin
             wait 0.3
             expect active testing_mc
-            expect text testing_mc/clue "Hint Showing-1,13"
+            expect text testing_mc/clue "Hint Showing-1,13,10,14"
             expect inactive testing_mc/view
             click Bg1/lnk3
             wait 3

@@ -5,6 +5,7 @@ using Lanternmoor.Engine.Platform.Doubles;
 using Lanternmoor.Engine.Scripting;
 using Lanternmoor.Game.services;
 using Lanternmoor.Game.state;
+using Lanternmoor.Game.state.save;
 using Lanternmoor.Game.state.jump;
 using Lanternmoor.Tests.Support;
 
@@ -20,7 +21,11 @@ public sealed class StateJumpTests : IDisposable
 
     public StateJumpTests() => Directory.CreateDirectory(Path.Combine(_folder, "data"));
 
-    public void Dispose() => Directory.Delete(_folder, true);
+    public void Dispose()
+    {
+        SaveWriter.FlushAll();
+        Directory.Delete(_folder, true);
+    }
 
     private (int Code, string Output) Play(string script, params (string Name, string Json)[] states)
     {

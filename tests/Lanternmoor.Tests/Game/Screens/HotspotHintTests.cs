@@ -6,6 +6,7 @@ using Lanternmoor.Engine.Platform.Doubles;
 using Lanternmoor.Game.screens;
 using Lanternmoor.Game.services;
 using Lanternmoor.Game.state;
+using Lanternmoor.Game.state.save;
 using Lanternmoor.Tests.Support;
 
 namespace Lanternmoor.Tests.Game.Screens;
@@ -28,7 +29,11 @@ public sealed class HotspotHintTests : IDisposable
         _pointer.Wait(0.2f);
     }
 
-    public void Dispose() => Directory.Delete(_data, true);
+    public void Dispose()
+    {
+        SaveWriter.FlushAll();
+        Directory.Delete(_data, true);
+    }
 
     private HotspotHint Hint => _session.Scene.Root.GetComponent<HotspotHint>()!;
 
@@ -39,7 +44,7 @@ public sealed class HotspotHintTests : IDisposable
     {
         _pointer.Click("Title/Play_Page/Play").Click("Title/inst/Begin").Wait(1);
 
-        Assert.Equal(new[] { "Bg1/lnk3", "Bg1/obj1", "Bg1/zoom1", "Bg1/zoom15", "Bg1/zoom7" }, Marked());
+        Assert.Equal(new[] { "Bg1/front_door", "Bg1/hat", "Bg1/lnk3", "Bg1/obj1", "Bg1/window", "Bg1/zoom1", "Bg1/zoom15", "Bg1/zoom7" }, Marked());
         foreach (var usable in Hint.UsableNow())
             Assert.Same(usable.Hitbox, _session.Scene.Hits.Raycast(usable.WorldPoint));
 
