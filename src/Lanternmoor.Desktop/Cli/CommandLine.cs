@@ -36,7 +36,7 @@ public static class CommandLine
           --help                          this text
         """;
 
-    private static readonly string[] Commands = { "play", "check", "run", "bench-fps", "help" };
+    private static readonly string[] Commands = { "play", "check", "run", "bench-fps", "bench-window", "help" };
     private static readonly string[] Platforms = { "other", "web", "android" };
     private static readonly string[] LogLevels = { "info", "warning", "error" };
 
@@ -47,6 +47,7 @@ public static class CommandLine
         ["check"] = Array.Empty<string>(),
         ["run"] = new[] { "--script", "--window", "--screenshot", "--shots", "--window-size" },
         ["bench-fps"] = new[] { "--seconds" },
+        ["bench-window"] = new[] { "--seconds", "--fps", "--script", "--window-size" },
         ["help"] = Array.Empty<string>(),
     };
 
@@ -119,6 +120,9 @@ public static class CommandLine
                     break;
                 case "--seconds":
                     options = options with { Seconds = Whole(args, ref i, 1, 600) };
+                    break;
+                case "--fps":
+                    options = options with { Fps = Whole(args, ref i, 0, 1000) };
                     break;
                 case "--window-size":
                     options = options with { WindowSize = Size(args, ref i) };

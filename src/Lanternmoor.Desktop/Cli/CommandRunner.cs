@@ -26,7 +26,7 @@ public static class CommandRunner
         }
         SetUpLog(options);
         // A play script plays the same in a window as headless: its own data folder, no real browser, a fixed seed.
-        var launcher = new GameLauncher(options, scripted: options.Script != null);
+        var launcher = new GameLauncher(options, scripted: options.Script != null || options.Command == "bench-window");
         if (options.Command == "check") return Check(launcher);
 
         // One game process per data folder: a second one would write the same saves.
@@ -35,7 +35,7 @@ public static class CommandRunner
         {
             Console.Error.WriteLine("lanternmoor: " + problem);
             // A game started from a desktop has no one reading its error output: it says so in its window.
-            var windowed = options.Command is not ("run" or "bench-fps") && options.Script == null;
+            var windowed = options.Command is not ("run" or "bench-fps" or "bench-window") && options.Script == null;
             if (windowed && problem.StartsWith(DataFolderLock.InUse, StringComparison.Ordinal))
                 FolderInUseNotice.Show(launcher, launcher.Data.Path, options.Screenshot, options.Frames);
             return Failed;
@@ -46,6 +46,7 @@ public static class CommandRunner
             {
                 "run" => RunScript(launcher),
                 "bench-fps" => FpsBench.Run(launcher),
+                "bench-window" => WindowBench.Run(launcher),
                 _ when options.Script != null => RunScript(launcher),
                 _ => options.Screenshot != null ? Screenshot(launcher, options.Screenshot, options.Frames) : Play(launcher),
             };

@@ -27,6 +27,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly TextPainter _text;
     private readonly SpritePainter _sprites;
     private readonly DrawList _list = new();
+    private readonly StillFrameCache _still = new();
+    private bool _lastHadHandDrawing;
     private PixelRect _scissor;
     private bool _scissorOn;
     private PixelRect _viewport;
@@ -49,17 +51,46 @@ public sealed class SceneRenderer : IDisposable
     public void Render(GameScene scene, in Matrix3x2 designToTarget, PixelRect viewport)
     {
         _list.Build(scene, designToTarget);
+        DrawBuilt(scene, viewport);
+    }
+
+    /// <summary>
+    /// Draws the scene into the window (between BeginDrawing and EndDrawing, <paramref name="width"/>
+    /// by <paramref name="height"/> pixels): a frame that looks like the one before is copied from
+    /// the picture kept of it instead of being drawn again.
+    /// </summary>
+    public void RenderToWindow(GameScene scene, in Matrix3x2 designToWindow, PixelRect viewport, int width, int height)
+    {
+        _list.Build(scene, designToWindow);
+        if (!_still.SameAsLast(_list, viewport, _lastHadHandDrawing))
+        {
+            _lastHadHandDrawing = DrawBuilt(scene, viewport);
+            return;
+        }
+        if (!_still.Holds(width, height))
+        {
+            _still.BeginCapture(width, height);
+            _lastHadHandDrawing = DrawBuilt(scene, viewport);
+            _still.EndCapture(complete: !_lastHadHandDrawing);
+        }
+        _still.DrawToWindow();
+    }
+
+    /// <summary>Draws the list just built; true when on-draw-ui hooks drew over it.</summary>
+    private bool DrawBuilt(GameScene scene, PixelRect viewport)
+    {
         _viewport = viewport;
         BeginPass();
         SetScissor(viewport);
         var items = _list.Items;
         for (var i = 0; i < items.Length; i++) DrawClipped(items[i]);
         SetScissor(viewport);
-        scene.DrawUi();
+        var handDrawn = scene.DrawUi() > 0;
         EndScissor();
         EndPass();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        return handDrawn;
     }
 
     /// <summary>Draws one frame of the scene into a render texture of the design size.</summary>
@@ -201,6 +232,7 @@ public sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _still.Dispose();
         _textures.Dispose();
         _font.Dispose();
     }
