@@ -24,6 +24,7 @@ public static class WindowBench
         var options = launcher.Options;
         var scene = CommandRunner.TryLoad(launcher);
         if (scene == null) return CommandRunner.BadInput;
+        LoadedSceneWarmUp.Start(scene);
         using var window = WindowHost.Open(GameLauncher.FontPath, targetFps: options.Script != null ? 0 : options.Fps, options.WindowSize);
         if (window == null) return CommandRunner.Failed;
         using var audio = AudioDevice.Open();
@@ -31,7 +32,9 @@ public static class WindowBench
         if (options.Script is { } script)
         {
             GameSession? started = null;
-            var result = PlayScriptRunner.Run(script, () => started = launcher.Start(audio), Console.Error, new PlayScriptOptions
+            // The scene read above plays the first game; a script that starts another reads it afresh.
+            var unused = scene;
+            var result = PlayScriptRunner.Run(script, () => started = launcher.Start(audio, Interlocked.Exchange(ref unused, null)), Console.Error, new PlayScriptOptions
             {
                 Registry = launcher.Registry,
                 FrameStepped = window.DrawFrame,

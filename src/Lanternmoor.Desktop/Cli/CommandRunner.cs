@@ -96,6 +96,7 @@ public static class CommandRunner
     {
         var scene = TryLoad(launcher);
         if (scene == null) return BadInput;
+        LoadedSceneWarmUp.Start(scene);
         using var window = WindowHost.Open(GameLauncher.FontPath, size: launcher.Options.WindowSize);
         if (window == null) return Failed;
         using var audio = AudioDevice.Open();
