@@ -53,6 +53,7 @@ public static class WindowTable
         var fast = Pairs(runs, () => ProcessRun.Start(game, Game("--fps", "0"), root), () => ProcessRun.Start(bare, Bare("--fps", "0"), root));
         var rooms = Pairs(runs, () => ProcessRun.Start(game, Game("--script", walk, "--seconds", "1"), root),
             () => ProcessRun.Start(bare, Bare(), root));
+        var samePicture = Enumerable.Range(0, runs).Select(_ => SamePicture(game, root)).ToList();
         var check = Median(Enumerable.Range(0, runs).Select(_ => Timed(game, root, "check")).ToList());
 
         Console.Out.WriteLine();
@@ -63,7 +64,14 @@ public static class WindowTable
         Row("launch to first frame (s)", title, r => r.LaunchSeconds, "F3");
         Row("title frame, uncapped (ms)", fast, r => r.FrameMs, "F2");
         Row("peak memory after the five rooms (MiB)", rooms, r => r.PeakBytes / 1048576.0, "F0");
-        Console.Out.WriteLine($"| `check` of the demo (s) | {check:F3} | | |");
+        var full = Median(samePicture.Select(p => p.Full).ToList());
+        var plain = Median(samePicture.Select(p => p.Bare).ToList());
+        var kept = Median(samePicture.Select(p => p.Kept).ToList());
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"| title frame drawn in full, the same picture in one window (ms) | {full:F2} | {plain:F2} | {Median(samePicture.Select(p => p.Full / p.Bare).ToList()):F2}× |"));
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"| still title frame as shown, the kept picture copied (ms) | {kept:F2} | {plain:F2} | {Median(samePicture.Select(p => p.Kept / p.Bare).ToList()):F2}× |"));
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| `check` of the demo (s) | {check:F3} | | |"));
         return 0;
     }
 
@@ -84,6 +92,28 @@ public static class WindowTable
         var pairs = new List<(ProcessRun, ProcessRun)>();
         for (var i = 0; i < runs; i++) pairs.Add((game(), bare()));
         return pairs;
+    }
+
+    /// <summary>
+    /// "bench-fps": the game's renderer and the same shapes as plain raylib calls in one window,
+    /// in turn; milliseconds a frame drawn in full, by plain calls, and copied from the kept picture.
+    /// </summary>
+    private static (double Full, double Bare, double Kept) SamePicture(string game, string root)
+    {
+        var info = new ProcessStartInfo(game) { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = root };
+        foreach (var a in new[] { "bench-fps", "--seconds", "1", "--log-level", "error" }) info.ArgumentList.Add(a);
+        using var process = Process.Start(info)!;
+        var errors = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        double Ms(string prefix)
+        {
+            var line = output.Split('\n').FirstOrDefault(l => l.StartsWith(prefix, StringComparison.Ordinal))
+                ?? throw new InvalidOperationException($"bench-fps printed no '{prefix}' line:\n{output}{errors.Result}");
+            var words = line[prefix.Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            return double.Parse(words[Array.IndexOf(words, "ms") - 1], CultureInfo.InvariantCulture);
+        }
+        return (Ms("game renderer:"), Ms("bare raylib:"), Ms("still scene:"));
     }
 
     private static double Timed(string executable, string root, string argument)

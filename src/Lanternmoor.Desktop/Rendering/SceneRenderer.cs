@@ -43,6 +43,9 @@ public sealed class SceneRenderer : IDisposable
 
     public Color Background { get; set; } = Color.Black;
 
+    /// <summary>Whether a frame like the one before is copied from the kept picture (on unless a measurement turns it off).</summary>
+    public bool KeepStillFrames { get; set; } = true;
+
     /// <summary>
     /// Draws the scene into the current target (the window between BeginDrawing and EndDrawing,
     /// or a render texture) with the design screen placed by <paramref name="designToTarget"/>;
@@ -62,7 +65,7 @@ public sealed class SceneRenderer : IDisposable
     public void RenderToWindow(GameScene scene, in Matrix3x2 designToWindow, PixelRect viewport, int width, int height)
     {
         _list.Build(scene, designToWindow);
-        if (!_still.SameAsLast(_list, viewport, _lastHadHandDrawing))
+        if (!_still.SameAsLast(_list, viewport, _lastHadHandDrawing) || !KeepStillFrames)
         {
             _lastHadHandDrawing = DrawBuilt(scene, viewport);
             return;
