@@ -22,10 +22,10 @@ public static class WindowBench
     public static int Run(GameLauncher launcher)
     {
         var options = launcher.Options;
-        var scene = CommandRunner.TryLoad(launcher);
+        // Started as the game starts (see CommandRunner's play).
+        var scene = WindowStart.Open(launcher, options.Script != null ? 0 : options.Fps, options.WindowSize, out var opened);
         if (scene == null) return CommandRunner.BadInput;
-        LoadedSceneWarmUp.Start(scene);
-        using var window = WindowHost.Open(GameLauncher.FontPath, targetFps: options.Script != null ? 0 : options.Fps, options.WindowSize);
+        using var window = opened;
         if (window == null) return CommandRunner.Failed;
         using var audio = AudioDevice.Open();
         GameSession session;

@@ -94,10 +94,9 @@ public static class CommandRunner
 
     private static int Play(GameLauncher launcher)
     {
-        var scene = TryLoad(launcher);
+        var scene = WindowStart.Open(launcher, 60, launcher.Options.WindowSize, out var opened);
         if (scene == null) return BadInput;
-        LoadedSceneWarmUp.Start(scene);
-        using var window = WindowHost.Open(GameLauncher.FontPath, size: launcher.Options.WindowSize);
+        using var window = opened;
         if (window == null) return Failed;
         using var audio = AudioDevice.Open();
         var session = launcher.Start(audio, scene);

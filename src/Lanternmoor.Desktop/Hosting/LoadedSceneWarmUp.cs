@@ -16,8 +16,10 @@ internal static class LoadedSceneWarmUp
         var clips = scene.Sounds.Values.ToArray();
         var worker = new Thread(() =>
         {
+            // Once for the YAML documents, before the mixing buffers join them, and once for those.
+            ReleaseGarbage();
             foreach (var clip in clips) clip.Render();
-            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            ReleaseGarbage();
         })
         {
             IsBackground = true,
@@ -25,4 +27,6 @@ internal static class LoadedSceneWarmUp
         };
         worker.Start();
     }
+
+    private static void ReleaseGarbage() => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 }

@@ -34,8 +34,14 @@ public sealed class SceneRenderer : IDisposable
     private PixelRect _viewport;
 
     public SceneRenderer(string fontPath)
+        : this(FontAtlas.Load(fontPath))
     {
-        _font = FontAtlas.Load(fontPath);
+    }
+
+    /// <summary>A renderer drawing texts in <paramref name="font"/>, which it owns from now on.</summary>
+    public SceneRenderer(FontAtlas font)
+    {
+        _font = font;
         _text = new TextPainter(_font);
         _shapes = new ShapePainter(_text);
         _sprites = new SpritePainter(_shapes, _textures);
