@@ -6,6 +6,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args is ["--version"])
+        {
+            Console.Out.WriteLine("lanternmoor " + Lanternmoor.Engine.Hosting.GameVersion.Current);
+            return CommandRunner.Ok;
+        }
         // The save inspector reads and writes files only: no scene, window or log is needed.
         if (args.Length > 0 && args[0] == "save")
             return Lanternmoor.Game.state.save.SaveCommands.Run(args[1..], Console.In, Console.Out, Console.Error);

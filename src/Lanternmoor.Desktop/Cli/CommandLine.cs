@@ -34,6 +34,7 @@ public static class CommandLine
           --window-size WxH               the window's size at start (default 1280x720; not for check or a headless run)
           --shots DIR                     where a play script's screenshots go (default: the data folder's screenshots/)
           --help                          this text
+          --version                       print the game's version (alone)
         """;
 
     private static readonly string[] Commands = { "play", "check", "run", "bench-fps", "bench-window", "help" };
