@@ -53,7 +53,7 @@ public sealed unsafe class FontAtlas : IDisposable
             var font = raster.Upload();
             if (font.GlyphCount > 0 && font.Texture.Id != 0)
             {
-                Raylib.GenTextureMipmaps(ref font.Texture);
+                if (font.Texture.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref font.Texture);
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 return new FontAtlas(font, owned: true);
             }

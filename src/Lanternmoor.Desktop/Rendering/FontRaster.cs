@@ -3,9 +3,9 @@ using Raylib_cs;
 namespace Lanternmoor.Desktop.Rendering;
 
 /// <summary>
-/// The bundled font's glyphs rasterised and packed into an atlas image in main memory. That is
-/// processor work only, with no OpenGL, so it runs on a worker thread while the window opens;
-/// <see cref="FontAtlas"/> then uploads the image as the font's texture.
+/// The bundled font's glyphs rasterised and packed into an atlas image in main memory, with its
+/// mipmaps. That is processor work only, with no OpenGL, so it runs on a worker thread while the
+/// window opens; <see cref="FontAtlas"/> then uploads the image as the font's texture.
 /// </summary>
 public sealed unsafe class FontRaster : IDisposable
 {
@@ -55,6 +55,9 @@ public sealed unsafe class FontRaster : IDisposable
                 if (recs != null) Raylib.MemFree(recs);
                 return null;
             }
+            // The smaller sizes too, here on the processor: made by the GPU driver once the window
+            // is open they would hold up the first frame (software OpenGL takes most of 0.1 s for them).
+            Raylib.ImageMipmaps(ref atlas);
             return new FontRaster(glyphs, recs, atlas, codepoints.Length);
         }
     }
