@@ -48,7 +48,7 @@ public static class CommandLine
           --version                       the game's version
         """;
 
-    private static readonly string[] Commands = { "play", "check", "run", "save", "tree", "new", "bench-fps", "help", "version" };
+    private static readonly string[] Commands = { "play", "check", "run", "save", "tree", "new", "bench-fps", "bench-window", "help", "version" };
     private static readonly string[] Platforms = { "other", "web", "android" };
     private static readonly string[] LogLevels = { "debug", "info", "warning", "error" };
 
@@ -62,6 +62,7 @@ public static class CommandLine
         ["new"] = Array.Empty<string>(),
         ["tree"] = new[] { "--state" },
         ["bench-fps"] = new[] { "--seconds" },
+        ["bench-window"] = new[] { "--seconds", "--fps", "--script", "--window-size" },
         ["help"] = Array.Empty<string>(),
         ["version"] = Array.Empty<string>(),
     };
@@ -153,6 +154,9 @@ public static class CommandLine
                     break;
                 case "--seconds":
                     options = options with { Seconds = Whole(args, ref i, 1, 600) };
+                    break;
+                case "--fps":
+                    options = options with { Fps = Whole(args, ref i, 0, 1000) };
                     break;
                 case "--window-size":
                     options = options with { WindowSize = Size(args, ref i) };

@@ -3,7 +3,7 @@ namespace Lanternmoor.Desktop.Cli;
 /// <summary>What the command line asks for: a command and its options, already checked.</summary>
 public sealed record CommandLineOptions
 {
-    /// <summary>"play", "check", "run", "save", "tree", "bench-fps", "help" or "version".</summary>
+    /// <summary>"play", "check", "run", "save", "tree", "bench-fps", "bench-window", "new", "help" or "version".</summary>
     public string Command { get; init; } = "play";
 
     public string? Scene { get; init; }
@@ -46,6 +46,9 @@ public sealed record CommandLineOptions
 
     /// <summary>The window's size at start, in pixels; 1280 x 720 when not given.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
+
+    /// <summary>The frame cap of the window measurement (0: as fast as it goes).</summary>
+    public int Fps { get; init; } = 60;
 
     /// <summary>Seconds each phase of the frame-rate measurement runs.</summary>
     public double Seconds { get; init; } = 3;

@@ -37,7 +37,7 @@ public static class CommandRunner
         {
             // A play script plays the same in a window as headless: its own data folder, no real browser,
             // a fixed seed; so does the tree, which starts the game only to print it.
-            var launcher = new GameLauncher(options, scripted: options.Script != null || options.Command == "tree");
+            var launcher = new GameLauncher(options, scripted: options.Script != null || options.Command is "tree" or "bench-window");
             if (options.State != null)
             {
                 if (!GameStateFile.TryRead(options.State, out var state, out var error))
@@ -48,6 +48,8 @@ public static class CommandRunner
                 launcher.StartState = state;
             }
             if (options.Command == "check") return Check(launcher);
+            // The save inspector reads and writes one file: it may look at a game that is running.
+            if (options.Command == "save") return Save(launcher);
 
             // One game process per data folder: a second one would write the same saves.
             using var claim = DataFolderLock.TryAcquire(launcher.Data.Path, out var problem);
@@ -55,7 +57,7 @@ public static class CommandRunner
             {
                 Console.Error.WriteLine("lanternmoor: " + problem);
                 // A game started from a desktop has no one reading its error output: it says so in its window.
-                var windowed = options.Command is not ("run" or "bench-fps" or "save" or "tree") && options.Script == null;
+                var windowed = options.Command is not ("run" or "bench-fps" or "bench-window" or "tree") && options.Script == null;
                 if (windowed && problem.StartsWith(DataFolderLock.InUse, StringComparison.Ordinal))
                     FolderInUseNotice.Show(launcher, launcher.Data.Path, options.Screenshot, options.Frames);
                 return Failed;
@@ -65,9 +67,9 @@ public static class CommandRunner
                 return options.Command switch
                 {
                     "run" => RunScript(launcher),
-                    "save" => Save(launcher),
                     "tree" => Tree(launcher),
                     "bench-fps" => FpsBench.Run(launcher),
+                    "bench-window" => WindowBench.Run(launcher),
                     _ when options.Script != null => RunScript(launcher),
                     _ => options.Screenshot != null ? Screenshot(launcher, options.Screenshot, options.Frames) : Play(launcher),
                 };
@@ -156,9 +158,9 @@ public static class CommandRunner
 
     private static int Play(GameLauncher launcher)
     {
-        var scene = TryLoad(launcher);
+        var scene = WindowStart.Open(launcher, 60, launcher.Options.WindowSize, out var opened);
         if (scene == null) return BadInput;
-        using var window = WindowHost.Open(GameLauncher.FontPath, size: launcher.Options.WindowSize);
+        using var window = opened;
         if (window == null) return Failed;
         window.Renderer.ShowHitboxes = launcher.Options.ShowHitboxes;
         using var audio = AudioDevice.Open();

@@ -71,6 +71,23 @@ public sealed class GameLoop
         }
     }
 
+    /// <summary>
+    /// Plays as <see cref="Play"/> does, nobody at the controls, for <paramref name="seconds"/> of
+    /// wall time (at least one frame); the frames drawn.
+    /// </summary>
+    public int PlayFor(double seconds)
+    {
+        var clock = Stopwatch.StartNew();
+        var frames = 0;
+        do
+        {
+            Frame(Math.Min(Raylib.GetFrameTime(), MaxStep), InputReader.Idle, keepGoing: true);
+            frames++;
+        }
+        while (clock.Elapsed.TotalSeconds < seconds && !_window.CloseRequested && !QuitRequested);
+        return frames;
+    }
+
     /// <summary>Steps and draws <paramref name="frames"/> frames of game time <see cref="FixedStep"/> each, nobody at the controls.</summary>
     public void RunFixed(int frames)
     {

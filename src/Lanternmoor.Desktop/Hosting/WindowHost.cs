@@ -42,9 +42,10 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>
     /// Opens the window, at <paramref name="size"/> (window pixels) or the design size, or returns
-    /// null (with an error logged) when there is no display to open it on.
+    /// null (with an error logged) when there is no display to open it on. The font comes from
+    /// <paramref name="raster"/> when its rasterising was started beforehand, else it is read now.
     /// </summary>
-    public static WindowHost? Open(string fontPath, int targetFps = 60, (int Width, int Height)? size = null)
+    public static WindowHost? Open(string fontPath, int targetFps = 60, (int Width, int Height)? size = null, Task<FontRaster?>? raster = null)
     {
         RaylibLog.Follow();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -52,11 +53,13 @@ public sealed class WindowHost : IDisposable
         if (DisplayCheck.TryOpen(() => Raylib.InitWindow(width, height, Title)) is { } problem)
         {
             Log.Error($"window: cannot open a window: {problem} (README: running without a display)");
+            raster?.Result?.Dispose();
             return null;
         }
         if (!Raylib.IsWindowReady())
         {
             Log.Error("window: cannot open a window (README: running without a display)");
+            raster?.Result?.Dispose();
             return null;
         }
         Raylib.SetWindowMinSize(320, 180);
@@ -65,7 +68,8 @@ public sealed class WindowHost : IDisposable
         Raylib.SetTargetFPS(targetFps);
         var target = Raylib.LoadRenderTexture(Camera.DefaultWidth, Camera.DefaultHeight);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-        return new WindowHost(target, new SceneRenderer(fontPath));
+        var font = raster != null ? FontAtlas.FromRaster(raster.GetAwaiter().GetResult(), fontPath) : FontAtlas.Load(fontPath);
+        return new WindowHost(target, new SceneRenderer(font));
     }
 
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Asks the open window: there is none without an instance")]
@@ -91,7 +95,7 @@ public sealed class WindowHost : IDisposable
         LogSize(box);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
-        Renderer.Render(scene, box.DesignToWindow, box.Pixels);
+        Renderer.RenderToWindow(scene, box.DesignToWindow, box.Pixels, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         DrawCursor(scene.Cursor, box);
         Raylib.EndDrawing();
     }

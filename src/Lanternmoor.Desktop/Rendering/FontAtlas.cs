@@ -40,25 +40,31 @@ public sealed unsafe class FontAtlas : IDisposable
     public int TextureHeight => _font.Texture.Height;
 
     /// <summary>Loads a TTF file; raylib's built-in font stands in (with an error logged) when it cannot be read.</summary>
-    public static FontAtlas Load(string path)
+    public static FontAtlas Load(string path) => FromRaster(FontRaster.TryMake(path), path);
+
+    /// <summary>
+    /// The font from its atlas rasterised beforehand (see <see cref="FontRaster"/>), uploaded now
+    /// that the window is open; raylib's built-in font stands in (with an error logged) without one.
+    /// </summary>
+    public static FontAtlas FromRaster(FontRaster? raster, string path)
     {
-        if (File.Exists(path))
+        if (raster != null)
         {
-            var codepoints = Codepoints();
-            var font = Raylib.LoadFontEx(path, RasterSize, codepoints, codepoints.Length);
+            var font = raster.Upload();
             if (font.GlyphCount > 0 && font.Texture.Id != 0)
             {
-                Raylib.GenTextureMipmaps(ref font.Texture);
+                if (font.Texture.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref font.Texture);
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 return new FontAtlas(font, owned: true);
             }
+            Raylib.UnloadFont(font);
         }
         Log.Error($"font: cannot load {path}; texts use the built-in font");
         return new FontAtlas(Raylib.GetFontDefault(), owned: false);
     }
 
     /// <summary>Printable ASCII, Latin-1 and the punctuation and symbols the game's texts use.</summary>
-    private static int[] Codepoints()
+    internal static int[] Codepoints()
     {
         var list = new List<int>();
         for (var c = 32; c < 127; c++) list.Add(c);

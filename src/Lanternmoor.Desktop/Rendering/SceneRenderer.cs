@@ -29,13 +29,21 @@ public sealed class SceneRenderer : IDisposable
     private readonly SpritePainter _sprites;
     private readonly GuiPainter _gui;
     private readonly DrawList _list = new();
+    private readonly StillFrameCache _still = new();
+    private bool _lastHadHandDrawing;
     private PixelRect _scissor;
     private bool _scissorOn;
     private PixelRect _viewport;
 
     public SceneRenderer(string fontPath)
+        : this(FontAtlas.Load(fontPath))
     {
-        _font = FontAtlas.Load(fontPath);
+    }
+
+    /// <summary>A renderer drawing texts in <paramref name="font"/>, which it owns from now on.</summary>
+    public SceneRenderer(FontAtlas font)
+    {
+        _font = font;
         _text = new TextPainter(_font);
         _shapes = new ShapePainter(_text);
         _sprites = new SpritePainter(_shapes, _textures);
@@ -52,6 +60,9 @@ public sealed class SceneRenderer : IDisposable
 
     private static readonly Rgba NoticeFill = new(0.45f, 0.08f, 0.06f, 0.92f);
 
+    /// <summary>Whether a frame like the one before is copied from the kept picture (on unless a measurement turns it off).</summary>
+    public bool KeepStillFrames { get; set; } = true;
+
     /// <summary>
     /// Draws the scene into the current target (the window between BeginDrawing and EndDrawing,
     /// or a render texture) with the design screen placed by <paramref name="designToTarget"/>;
@@ -60,20 +71,55 @@ public sealed class SceneRenderer : IDisposable
     public void Render(GameScene scene, in Matrix3x2 designToTarget, PixelRect viewport)
     {
         _list.Build(scene, designToTarget);
+        DrawBuilt(scene, designToTarget, viewport);
+    }
+
+    /// <summary>
+    /// Draws the scene into the window (between BeginDrawing and EndDrawing, <paramref name="width"/>
+    /// by <paramref name="height"/> pixels): a frame that looks like the one before is copied from
+    /// the picture kept of it instead of being drawn again.
+    /// </summary>
+    public void RenderToWindow(GameScene scene, in Matrix3x2 designToWindow, PixelRect viewport, int width, int height)
+    {
+        _list.Build(scene, designToWindow);
+        if (!_still.SameAsLast(_list, viewport, _lastHadHandDrawing) || !KeepStillFrames)
+        {
+            _lastHadHandDrawing = DrawBuilt(scene, designToWindow, viewport);
+            return;
+        }
+        if (!_still.Holds(width, height))
+        {
+            _still.BeginCapture(width, height);
+            _lastHadHandDrawing = DrawBuilt(scene, designToWindow, viewport);
+            _still.EndCapture(complete: !_lastHadHandDrawing);
+        }
+        _still.DrawToWindow();
+    }
+
+    /// <summary>
+    /// Draws the list just built; true when something not in the list drew over it (on-draw-ui
+    /// hooks, on-screen controls, the hint's and the hitbox view's marks, a notice), so that the
+    /// next frame is drawn in full again.
+    /// </summary>
+    private bool DrawBuilt(GameScene scene, in Matrix3x2 designToTarget, PixelRect viewport)
+    {
         _viewport = viewport;
         BeginPass();
         SetScissor(viewport);
         var items = _list.Items;
         for (var i = 0; i < items.Length; i++) DrawClipped(items[i]);
         SetScissor(viewport);
-        scene.DrawUi();
-        _gui.Draw(scene.Gui.Marks, designToTarget);
+        var handDrawn = scene.DrawUi() > 0;
+        var marks = scene.Gui.Marks;
+        _gui.Draw(marks, designToTarget);
         if (ShowHitboxes) _gui.Draw(HitboxMarks.For(scene), designToTarget);
         if (Notice != null) _gui.DrawNotice(Notice, NoticeFill, designToTarget);
+        handDrawn |= marks.Count > 0 || ShowHitboxes || Notice != null;
         EndScissor();
         EndPass();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        return handDrawn;
     }
 
     /// <summary>Draws one frame of the scene into a render texture of the design size.</summary>
@@ -215,6 +261,7 @@ public sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _still.Dispose();
         _textures.Dispose();
         _font.Dispose();
     }

@@ -96,13 +96,17 @@ public sealed class GameScene
         RunDestroys();
     }
 
-    /// <summary>Calls on_draw_ui of every active component that has it (the host does this while drawing).</summary>
-    public void DrawUi()
+    /// <summary>
+    /// Calls on_draw_ui of every active component that has it (the host does this while drawing);
+    /// the number called, so the host knows whether the frame had hand-drawn parts.
+    /// </summary>
+    public int DrawUi()
     {
         _uiComponents.Clear();
         Gui.BeginFrame(Input);
         CollectUi(Root);
         foreach (var c in _uiComponents) c.on_draw_ui();
+        return _uiComponents.Count;
     }
 
     private void CollectUi(SceneNode node)

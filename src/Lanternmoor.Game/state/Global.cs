@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lanternmoor.Engine.Content;
+using Lanternmoor.Engine.Hosting;
 using Lanternmoor.Engine.Scene;
 using Lanternmoor.Engine.Views;
 using Lanternmoor.Game.audio;
@@ -52,7 +53,7 @@ public sealed partial class Global : Component
     // ---- settings and service state --------------------------------------------------------
     public static bool vfx_sound = true;
     public static string game_name = "lanternmoor";
-    public static string current_version = "Current version 0.0.16";
+    public static string current_version = "Current version " + GameVersion.Current;
     public static int Score = 500;
     public static string website_name = "";
     public static bool ad_json;
@@ -111,7 +112,7 @@ public sealed partial class Global : Component
         ss_scale = 1f;
         vfx_sound = true;
         game_name = "lanternmoor";
-        current_version = "Current version 0.0.16";
+        current_version = "Current version " + GameVersion.Current;
         Score = 500;
         website_name = "";
         ad_json = false;

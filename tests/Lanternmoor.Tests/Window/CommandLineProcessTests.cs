@@ -72,6 +72,15 @@ public sealed class CommandLineProcessTests : IDisposable
     }
 
     [Fact]
+    public void Version_prints_the_version_the_title_shows()
+    {
+        var (exit, output, _) = LanternmoorProcess.Run(new[] { "--version" });
+
+        Assert.Equal(0, exit);
+        Assert.Equal("lanternmoor " + Lanternmoor.Engine.Hosting.GameVersion.Current, output.Trim());
+    }
+
+    [Fact]
     public void Help_lists_the_commands()
     {
         var (exit, output, _) = LanternmoorProcess.Run(new[] { "--help" });

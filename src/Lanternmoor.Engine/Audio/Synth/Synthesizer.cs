@@ -54,8 +54,15 @@ public static class Synthesizer
             return new AudioClip(name, sampleRate, new float[1]);
         }
 
+        return new AudioClip(name, sampleRate, length, () => Mix(definition, parsed, length, samplesPerUnit, sampleRate));
+    }
+
+    /// <summary>Renders every note of every voice into one buffer of <paramref name="length"/> samples.</summary>
+    private static float[] Mix(SoundDefinition definition, List<SynthNote>[] parsed, int length, double samplesPerUnit, int sampleRate)
+    {
+        var voices = definition.EffectiveVoices;
         var mix = new double[length];
-        var seed = StableHash(name);
+        var seed = StableHash(definition.Name);
         for (var v = 0; v < voices.Count; v++)
         {
             var voice = voices[v];
@@ -82,7 +89,7 @@ public static class Synthesizer
 
         var samples = new float[length];
         for (var i = 0; i < length; i++) samples[i] = SoftLimit((float)mix[i]);
-        return new AudioClip(name, sampleRate, samples);
+        return samples;
     }
 
     /// <summary>The voice's length in samples (the sum of its notes) and where its last release tail ends.</summary>

@@ -173,9 +173,25 @@ public sealed class Swap_All_in_One : SwapBoard
 
     protected override void on_frame()
     {
+        FadeGhosts();
         if (!move && mclip1 != null && move_effect) LeaveGhost(mclip1);
         base.on_frame();
     }
+
+    /// <summary>A ghost of the trail: a copy of the template, shown from when it was left until half a move later.</summary>
+    private struct Ghost
+    {
+        public SceneNode Node;
+        public double LeftAt;
+        public float TextAlpha;
+        public bool Showing;
+    }
+
+    /// <summary>
+    /// The trail's ghosts, kept under the panel and used again once faded: a copy of the template
+    /// is made only while the trail is longer than it has ever been, so a move allocates nothing.
+    /// </summary>
+    private readonly List<Ghost> _ghosts = new();
 
     /// <summary>
     /// A copy of the move-effect template showing the moving tile where it stands now, just below
@@ -190,11 +206,8 @@ public sealed class Swap_All_in_One : SwapBoard
             _noTemplateLogged = true;
             return;
         }
-        var life = _moveDuration / 2;
-        var ghost = NodeCopier.Copy(template, Node.WorldPosition, Node);
-        // The copy takes the panel's rotation, which under the panel is none of its own.
-        ghost.LocalEulerRaw = Vector3.Zero;
-        ghost.Destroy(life);
+        var slot = FreeGhost(template);
+        var ghost = _ghosts[slot].Node;
         ghost.LocalScale = tile.LocalScale;
         ghost.LocalPosition = tile.LocalPosition;
         var sprite = ghost.Sprite ??= new SpriteView();
@@ -203,7 +216,48 @@ public sealed class Swap_All_in_One : SwapBoard
         sprite.Color = sprite.Color.WithAlpha(GhostAlpha);
         // A template kept hidden (the usual way to keep one out of sight) still gives visible ghosts.
         ghost.SetActive(true);
-        Scene.Tweens.Fade(ghost, 0, life);
+        _ghosts[slot] = new Ghost { Node = ghost, LeftAt = Scene.Clock.Time, TextAlpha = ghost.Text?.Color.A ?? 0, Showing = true };
+    }
+
+    /// <summary>A ghost that is not showing, made from the template (at the panel, without its rotation) when none is.</summary>
+    private int FreeGhost(SceneNode template)
+    {
+        for (var i = 0; i < _ghosts.Count; i++)
+            if (!_ghosts[i].Showing && !_ghosts[i].Node.IsDestroyed) return i;
+        var copy = NodeCopier.Copy(template, Node.WorldPosition, Node);
+        // The copy takes the panel's rotation, which under the panel is none of its own.
+        copy.LocalEulerRaw = Vector3.Zero;
+        for (var i = 0; i < _ghosts.Count; i++)
+        {
+            if (!_ghosts[i].Node.IsDestroyed) continue;
+            _ghosts[i] = new Ghost { Node = copy };
+            return i;
+        }
+        _ghosts.Add(new Ghost { Node = copy });
+        return _ghosts.Count - 1;
+    }
+
+    /// <summary>Each ghost's alpha runs from where it was left to 0 over half a move (the tweens' usual ease); then it is hidden.</summary>
+    private void FadeGhosts()
+    {
+        var life = _moveDuration / 2;
+        var now = Scene.Clock.Time;
+        for (var i = 0; i < _ghosts.Count; i++)
+        {
+            var g = _ghosts[i];
+            if (!g.Showing) continue;
+            var age = (float)(now - g.LeftAt);
+            if (age >= life || g.Node.IsDestroyed)
+            {
+                g.Showing = false;
+                _ghosts[i] = g;
+                if (!g.Node.IsDestroyed) g.Node.SetActive(false);
+                continue;
+            }
+            var left = 1 - Easing.Evaluate(Ease.OutQuad, life > 0 ? age / life : 1);
+            if (g.Node.Sprite is { } sprite) sprite.Color = sprite.Color.WithAlpha(GhostAlpha * left);
+            if (g.Node.Text is { } text) text.Color = text.Color.WithAlpha(g.TextAlpha * left);
+        }
     }
 
     protected override void OnPress() => Mode.Press(this);

@@ -83,7 +83,8 @@ internal sealed class SwapStage : PlayStage
         .Select(i => (MathF.Round(Tile(i).LocalPosition.X, 3), MathF.Round(Tile(i).LocalPosition.Y, 3))).ToArray();
 
     /// <summary>The ghosts of the trail under the board.</summary>
-    public List<SceneNode> Ghosts => Panel.Children.Where(c => c.Name == "ghost").ToList();
+    /// <summary>The ghosts of the trail showing now (faded ones are kept, hidden, for the next move).</summary>
+    public List<SceneNode> Ghosts => Panel.Children.Where(c => c.Name == "ghost" && c.ActiveSelf).ToList();
 
     /// <summary>Opens the close-up through its hot spot in the room, as the player does.</summary>
     public PointerDriver OpenView() => Driver.Click("Bg1/zoom1");

@@ -1,0 +1,66 @@
+using System.Diagnostics;
+using System.Globalization;
+using Lanternmoor.Desktop.Audio;
+using Lanternmoor.Desktop.Cli;
+using Lanternmoor.Desktop.Hosting;
+using Lanternmoor.Engine.Hosting;
+using Lanternmoor.Engine.Scripting;
+using Raylib_cs;
+
+namespace Lanternmoor.Desktop.Bench;
+
+/// <summary>
+/// "lanternmoor bench-window": the game started as a player starts it (scene, window, sound
+/// device, first frame), optionally brought somewhere by a play script played in the window,
+/// then left alone for some seconds at a frame cap (0: as fast as it goes). It prints when the
+/// first frame was on the screen and, at the end, the frames, the process's processor time and
+/// its peak memory, in the lines the bare raylib program of bench/ prints too, so the benchmark
+/// project can set the two side by side.
+/// </summary>
+public static class WindowBench
+{
+    public static int Run(GameLauncher launcher)
+    {
+        var options = launcher.Options;
+        // Started as the game starts (see CommandRunner's play).
+        var scene = WindowStart.Open(launcher, options.Script != null ? 0 : options.Fps, options.WindowSize, out var opened);
+        if (scene == null) return CommandRunner.BadInput;
+        using var window = opened;
+        if (window == null) return CommandRunner.Failed;
+        using var audio = AudioDevice.Open();
+        GameSession session;
+        if (options.Script is { } script)
+        {
+            GameSession? started = null;
+            // The scene read above plays the first game; a script that starts another reads it afresh.
+            var unused = scene;
+            var result = PlayScriptRunner.Run(script, () => started = launcher.Start(audio, Interlocked.Exchange(ref unused, null)), Console.Error, new PlayScriptOptions
+            {
+                Registry = launcher.Registry,
+                FrameStepped = window.DrawFrame,
+                Screenshot = (_, _) => { },
+            });
+            if (result != CommandRunner.Ok || started == null) return result == CommandRunner.Ok ? CommandRunner.Failed : result;
+            session = started;
+            Raylib.SetTargetFPS(options.Fps);
+        }
+        else
+        {
+            session = launcher.Start(audio, scene);
+        }
+        var loop = new GameLoop(window, session, launcher.Capture);
+        var start = Stopwatch.GetTimestamp();
+        loop.PlayFor(0);
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first-frame {start} {Stopwatch.GetTimestamp()}"));
+        using var self = Process.GetCurrentProcess();
+        var cpuBefore = self.TotalProcessorTime;
+        var clock = Stopwatch.StartNew();
+        var frames = loop.PlayFor(options.Seconds);
+        var wall = clock.Elapsed.TotalSeconds;
+        self.Refresh();
+        var cpu = (self.TotalProcessorTime - cpuBefore).TotalSeconds;
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"frames {frames} wall {wall:F3} cpu {cpu:F3} frame-ms {wall * 1000 / Math.Max(1, frames):F3} peak-bytes {self.PeakWorkingSet64}"));
+        return CommandRunner.Ok;
+    }
+}

@@ -1,0 +1,39 @@
+using Lanternmoor.Desktop.Cli;
+using Lanternmoor.Desktop.Rendering;
+using Lanternmoor.Engine.Content;
+
+namespace Lanternmoor.Desktop.Hosting;
+
+/// <summary>
+/// The start of a game in the window, with the work that does not need the window done beside
+/// its opening: while the main thread opens the window (which only it may do), one worker reads
+/// the scene and another rasterises the font, and the scene's sounds are rendered once it is read.
+/// Nothing is drawn before all of it is there, so what the player sees is the same.
+/// </summary>
+internal static class WindowStart
+{
+    /// <summary>
+    /// The scene, or null when it has a content error (printed, as by <see cref="CommandRunner.TryLoad"/>;
+    /// the window, if it opened, is closed again); <paramref name="window"/> is null when no window could be opened.
+    /// </summary>
+    public static LoadedScene? Open(GameLauncher launcher, int targetFps, (int Width, int Height)? size, out WindowHost? window)
+    {
+        // Raylib's log level is set before the font worker can say anything.
+        RaylibLog.Follow();
+        var raster = FontRaster.Start(GameLauncher.FontPath);
+        var loading = Task.Run(() =>
+        {
+            var loaded = CommandRunner.TryLoad(launcher);
+            if (loaded != null) LoadedSceneWarmUp.Start(loaded);
+            return loaded;
+        });
+        window = WindowHost.Open(GameLauncher.FontPath, targetFps, size, raster);
+        var scene = loading.GetAwaiter().GetResult();
+        if (scene == null)
+        {
+            window?.Dispose();
+            window = null;
+        }
+        return scene;
+    }
+}

@@ -1,0 +1,98 @@
+using Raylib_cs;
+
+namespace Lanternmoor.Desktop.Rendering;
+
+/// <summary>
+/// The bundled font's glyphs rasterised and packed into an atlas image in main memory, with its
+/// mipmaps. That is processor work only, with no OpenGL, so it runs on a worker thread while the
+/// window opens; <see cref="FontAtlas"/> then uploads the image as the font's texture.
+/// </summary>
+public sealed unsafe class FontRaster : IDisposable
+{
+    // What raylib's own font loading leaves around each glyph in the atlas.
+    private const int GlyphPadding = 4;
+
+    private GlyphInfo* _glyphs;
+    private Rectangle* _recs;
+    private Image _atlas;
+
+    private FontRaster(GlyphInfo* glyphs, Rectangle* recs, Image atlas, int count)
+    {
+        _glyphs = glyphs;
+        _recs = recs;
+        _atlas = atlas;
+        Count = count;
+    }
+
+    public int Count { get; }
+
+    /// <summary>Rasterises the font on a worker thread; the task's result is null when the file cannot be read as a font.</summary>
+    public static Task<FontRaster?> Start(string path) => Task.Run(() => TryMake(path));
+
+    /// <summary>The font at <see cref="FontAtlas.RasterSize"/> with the game's codepoints, or null when the file cannot be read as one.</summary>
+    public static FontRaster? TryMake(string path)
+    {
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        var codepoints = FontAtlas.Codepoints();
+        fixed (byte* file = data)
+        fixed (int* points = codepoints)
+        {
+            var glyphs = Raylib.LoadFontData(file, data.Length, FontAtlas.RasterSize, points, codepoints.Length, FontType.Default);
+            if (glyphs == null) return null;
+            Rectangle* recs = null;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, FontAtlas.RasterSize, GlyphPadding, 0);
+            if (atlas.Data == null || recs == null)
+            {
+                Raylib.UnloadFontData(glyphs, codepoints.Length);
+                if (recs != null) Raylib.MemFree(recs);
+                return null;
+            }
+            // The smaller sizes too, here on the processor: made by the GPU driver once the window
+            // is open they would hold up the first frame (software OpenGL takes most of 0.1 s for them).
+            Raylib.ImageMipmaps(ref atlas);
+            return new FontRaster(glyphs, recs, atlas, codepoints.Length);
+        }
+    }
+
+    /// <summary>
+    /// Uploads the atlas (the window must be open) and hands the glyph data over to the font,
+    /// which owns it from then on (UnloadFont frees it).
+    /// </summary>
+    public Font Upload()
+    {
+        if (_glyphs == null) throw new InvalidOperationException("the font raster has been used");
+        var font = new Font
+        {
+            BaseSize = FontAtlas.RasterSize,
+            GlyphCount = Count,
+            GlyphPadding = GlyphPadding,
+            Texture = Raylib.LoadTextureFromImage(_atlas),
+            Recs = _recs,
+            Glyphs = _glyphs,
+        };
+        Raylib.UnloadImage(_atlas);
+        _atlas = default;
+        _glyphs = null;
+        _recs = null;
+        return font;
+    }
+
+    /// <summary>Frees what was not handed to a font (when the window never opened).</summary>
+    public void Dispose()
+    {
+        if (_glyphs == null) return;
+        Raylib.UnloadImage(_atlas);
+        Raylib.UnloadFontData(_glyphs, Count);
+        Raylib.MemFree(_recs);
+        _glyphs = null;
+        _recs = null;
+    }
+}
