@@ -5,6 +5,7 @@ using Lanternmoor.Engine.Platform.Doubles;
 using Lanternmoor.Engine.Scripting;
 using Lanternmoor.Game.services;
 using Lanternmoor.Game.state;
+using Lanternmoor.Game.state.save;
 using Lanternmoor.Tests.Support;
 
 namespace Lanternmoor.Tests.Game.Content;
@@ -31,6 +32,7 @@ public sealed class DemoTestModeTests
         }
         finally
         {
+            SaveWriter.FlushAll();
             Directory.Delete(data, true);
         }
     }
