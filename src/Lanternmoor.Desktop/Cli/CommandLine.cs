@@ -36,7 +36,7 @@ public static class CommandLine
           --help                          this text
         """;
 
-    private static readonly string[] Commands = { "play", "check", "run", "bench-fps", "help" };
+    private static readonly string[] Commands = { "play", "check", "run", "bench-fps", "bench-capture", "help" };
     private static readonly string[] Platforms = { "other", "web", "android" };
     private static readonly string[] LogLevels = { "info", "warning", "error" };
 
@@ -47,6 +47,7 @@ public static class CommandLine
         ["check"] = Array.Empty<string>(),
         ["run"] = new[] { "--script", "--window", "--screenshot", "--shots", "--window-size" },
         ["bench-fps"] = new[] { "--seconds" },
+        ["bench-capture"] = new[] { "--seconds" },
         ["help"] = Array.Empty<string>(),
     };
 

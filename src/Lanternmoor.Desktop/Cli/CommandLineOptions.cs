@@ -3,7 +3,7 @@ namespace Lanternmoor.Desktop.Cli;
 /// <summary>What the command line asks for: a command and its options, already checked.</summary>
 public sealed record CommandLineOptions
 {
-    /// <summary>"play", "check", "run", "bench-fps", or "help".</summary>
+    /// <summary>"play", "check", "run", "bench-fps", "bench-capture", or "help".</summary>
     public string Command { get; init; } = "play";
 
     public string? Scene { get; init; }

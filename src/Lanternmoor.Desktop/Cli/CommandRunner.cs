@@ -1,5 +1,6 @@
 using Lanternmoor.Desktop.Audio;
 using Lanternmoor.Desktop.Bench;
+using Lanternmoor.Desktop.Capture;
 using Lanternmoor.Desktop.Hosting;
 using Lanternmoor.Engine.Content;
 using Lanternmoor.Engine.Hosting;
@@ -35,7 +36,7 @@ public static class CommandRunner
         {
             Console.Error.WriteLine("lanternmoor: " + problem);
             // A game started from a desktop has no one reading its error output: it says so in its window.
-            var windowed = options.Command is not ("run" or "bench-fps") && options.Script == null;
+            var windowed = options.Command is not ("run" or "bench-fps" or "bench-capture") && options.Script == null;
             if (windowed && problem.StartsWith(DataFolderLock.InUse, StringComparison.Ordinal))
                 FolderInUseNotice.Show(launcher, launcher.Data.Path, options.Screenshot, options.Frames);
             return Failed;
@@ -46,6 +47,7 @@ public static class CommandRunner
             {
                 "run" => RunScript(launcher),
                 "bench-fps" => FpsBench.Run(launcher),
+                "bench-capture" => CaptureFpsBench.Run(options),
                 _ when options.Script != null => RunScript(launcher),
                 _ => options.Screenshot != null ? Screenshot(launcher, options.Screenshot, options.Frames) : Play(launcher),
             };
@@ -159,13 +161,14 @@ public static class CommandRunner
         using var window = WindowHost.Open(GameLauncher.FontPath, targetFps: 0, options.WindowSize);
         if (window == null) return Failed;
         GameSession? session = null;
+        var delivery = new CaptureDelivery(window, launcher.Capture);
         var result = PlayScriptRunner.Run(script, () => session = launcher.Start(), Console.Out, new PlayScriptOptions
         {
             Registry = launcher.Registry,
             FrameStepped = scene =>
             {
                 window.DrawFrame(scene);
-                if (launcher.Capture.HasPendingWork) launcher.Capture.DeliverFrame(window.Capture.CaptureLastFrame());
+                delivery.AfterDraw();
             },
             Screenshot = (_, name) => window.Capture.SavePng(ShotPath(launcher, name)),
         });

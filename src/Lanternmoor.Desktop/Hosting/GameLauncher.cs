@@ -59,9 +59,25 @@ public sealed class GameLauncher
     /// <summary>Reads the scene file; a <see cref="ContentException"/> names what is wrong and where.</summary>
     public LoadedScene Load() => SceneLoader.LoadFile(ScenePath, Registry);
 
-    /// <summary>Starts a new game (statics restored) from a scene read just before, or read afresh now.</summary>
-    public GameSession Start(IAudioBackend? audio = null, LoadedScene? loaded = null) =>
-        new(loaded ?? Load(), Registry, audio, RegisterServices);
+    /// <summary>
+    /// Starts a new game (statics restored) from a scene read just before, or read afresh now. On
+    /// the Android and web builds the simulated phone or hosting page draws its layer over the game.
+    /// </summary>
+    public GameSession Start(IAudioBackend? audio = null, LoadedScene? loaded = null)
+    {
+        var session = new GameSession(loaded ?? Load(), Registry, audio, RegisterServices);
+        var platform = session.Scene.Services.Require<GamePlatform>();
+        switch (platform.Kind)
+        {
+            case PlatformKind.Android when platform.Mobile is SimulatedMobileServices phone:
+                phone.Attach(session.Scene);
+                break;
+            case PlatformKind.Web when platform.Page is SimulatedWebPage page:
+                page.Attach(session.Scene);
+                break;
+        }
+        return session;
+    }
 
     /// <summary>The player's data folder, or for a scripted run a new temporary one, unless the command line names one.</summary>
     public DataDirectory Data => _data ??= OpenDataDirectory();
@@ -90,18 +106,20 @@ public sealed class GameLauncher
     private void RegisterServices(ServiceRegistry services)
     {
         var settings = Settings;
+        var page = new SimulatedWebPage(settings);
         services.Set(new GamePlatform
         {
             Kind = PlatformKinds.Parse(settings.GetString(SettingKeys.Platform, "other")),
             DataDirectory = Data.Path,
             Random = Scripted ? new SeededRandom(1) : SystemRandom.Instance,
-            Page = new DesktopHostPage(),
+            Page = page,
             Browser = Scripted ? new RecordingBrowser() : new DesktopBrowser(),
             Capture = Capture,
-            Mobile = new DesktopMobileServices(settings, Capture, Data),
+            Mobile = new SimulatedMobileServices(settings, Capture, Data),
             Settings = settings,
             // Scripted runs never touch the network: their requests fail at once, as with no connection.
             Web = Scripted ? new ScriptedWebClient() : WebClient,
+            WebAds = page,
             QuitRequested = () => QuitRequested?.Invoke(),
         });
         services.Set<IScreenCapture>(Capture);

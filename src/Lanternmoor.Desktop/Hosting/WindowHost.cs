@@ -90,7 +90,7 @@ public sealed class WindowHost : IDisposable
         LogSize(box);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
-        Renderer.Render(scene, box.DesignToWindow, box.Pixels);
+        Renderer.RenderWindow(scene, box.DesignToWindow, box.Pixels);
         DrawCursor(scene.Cursor, box);
         Raylib.EndDrawing();
     }

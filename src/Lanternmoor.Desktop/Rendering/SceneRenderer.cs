@@ -30,6 +30,9 @@ public sealed class SceneRenderer : IDisposable
     private PixelRect _scissor;
     private bool _scissorOn;
     private PixelRect _viewport;
+    private bool _windowListCurrent;
+    private bool _lastHadUi;
+    private ulong? _lastSignature;
 
     public SceneRenderer(string fontPath)
     {
@@ -42,6 +45,12 @@ public sealed class SceneRenderer : IDisposable
     public Color Background { get; set; } = Color.Black;
 
     /// <summary>
+    /// The fingerprint of the picture drawn last into the window (<see cref="PictureSignature"/>);
+    /// null when that frame drew through on-draw-ui hooks, whose drawing it cannot see.
+    /// </summary>
+    public ulong? LastPictureSignature => _windowListCurrent && !_lastHadUi ? _lastSignature ??= PictureSignature.Of(_list.Items) : null;
+
+    /// <summary>
     /// Draws the scene into the current target (the window between BeginDrawing and EndDrawing,
     /// or a render texture) with the design screen placed by <paramref name="designToTarget"/>;
     /// nothing is drawn outside <paramref name="viewport"/>. The on-draw-ui hooks run last.
@@ -49,6 +58,8 @@ public sealed class SceneRenderer : IDisposable
     public void Render(GameScene scene, in Matrix3x2 designToTarget, PixelRect viewport)
     {
         _list.Build(scene, designToTarget);
+        _lastSignature = null;
+        _windowListCurrent = false;
         _viewport = viewport;
         BeginPass();
         SetScissor(viewport);
@@ -56,10 +67,18 @@ public sealed class SceneRenderer : IDisposable
         for (var i = 0; i < items.Length; i++) DrawClipped(items[i]);
         SetScissor(viewport);
         scene.DrawUi();
+        _lastHadUi = scene.LastUiCount > 0;
         EndScissor();
         EndPass();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Draws the scene into the window (between BeginDrawing and EndDrawing); its picture's fingerprint is kept.</summary>
+    public void RenderWindow(GameScene scene, in Matrix3x2 designToTarget, PixelRect viewport)
+    {
+        Render(scene, designToTarget, viewport);
+        _windowListCurrent = true;
     }
 
     /// <summary>Draws one frame of the scene into a render texture of the design size.</summary>

@@ -97,8 +97,12 @@ public sealed class GameScene
     {
         _uiComponents.Clear();
         CollectUi(Root);
+        LastUiCount = _uiComponents.Count;
         foreach (var c in _uiComponents) c.on_draw_ui();
     }
+
+    /// <summary>How many components drew in the last <see cref="DrawUi"/> (a capture cannot tell whether their drawing changed).</summary>
+    public int LastUiCount { get; private set; }
 
     private void CollectUi(SceneNode node)
     {
