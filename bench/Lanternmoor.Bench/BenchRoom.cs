@@ -46,6 +46,7 @@ internal abstract class BenchRoom : IDisposable
         Mobile = new RecordingMobileServices(),
         Settings = new GameSettings(),
         Web = new ScriptedWebClient(),
+        WebAds = new RecordingWebAdSdk(),
     };
     public GameScene Scene => Session.Scene;
     public string Folder => _folder;

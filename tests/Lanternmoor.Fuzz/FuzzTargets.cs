@@ -141,7 +141,7 @@ public static class FuzzTargets
     private static FuzzTarget Json<T>(string name, string document) where T : class =>
         new(name, [Encoding.UTF8.GetBytes(document)], JsonTokens, bytes => Bounded(() =>
         {
-            var result = JsonHelper.FromJsonArray<T>(Decode(bytes));
+            var result = JsonHelper.GetArray<T>(Decode(bytes));
             return result.Ok ? null : OneLine(result.Error);
         }));
 

@@ -9,7 +9,8 @@ namespace Lanternmoor.Desktop.Capture;
 /// <summary>
 /// The last drawn frame as pixels of the design size: what the player saw, without the
 /// letterbox bars or the pointer. The window draws at its own size, so the frame is drawn
-/// once more, from the scene as it was drawn, into a render texture and read back from there.
+/// once more, from the scene as it was drawn, into a render texture kept for captures, and read
+/// back from there; the render texture keeps that picture until the next capture is drawn.
 /// Captures are taken between frames, when the scene is still as it was drawn.
 /// </summary>
 public sealed unsafe class FrameCapture
@@ -25,21 +26,40 @@ public sealed unsafe class FrameCapture
         _lastScene = lastScene;
     }
 
+    public int Width => _target.Texture.Width;
+    public int Height => _target.Texture.Height;
+
+    /// <summary>Called before the render texture is drawn over: a capture still to be read from it reads now.</summary>
+    public Action? BeforeOverwrite { get; set; }
+
     public ImageData CaptureLastFrame()
+    {
+        BeforeOverwrite?.Invoke();
+        RenderLastFrame();
+        var pixels = new byte[Width * Height * 4];
+        ReadRendered(pixels);
+        return new ImageData(Width, Height, pixels);
+    }
+
+    /// <summary>Draws the last drawn frame into the render texture (the expensive read back is <see cref="ReadRendered"/>).</summary>
+    public void RenderLastFrame()
     {
         var scene = _lastScene() ?? throw new InvalidOperationException("no frame has been drawn yet");
         _renderer.RenderTo(scene, _target);
+    }
+
+    /// <summary>The render texture's picture into <paramref name="pixels"/> (RGBA, top row first, opaque).</summary>
+    public void ReadRendered(byte[] pixels)
+    {
         var image = Raylib.LoadImageFromTexture(_target.Texture);
         try
         {
             if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
             // OpenGL keeps textures bottom row first.
             Raylib.ImageFlipVertical(ref image);
-            var pixels = new byte[image.Width * image.Height * 4];
-            Marshal.Copy((IntPtr)image.Data, pixels, 0, pixels.Length);
+            Marshal.Copy((IntPtr)image.Data, pixels, 0, Math.Min(pixels.Length, image.Width * image.Height * 4));
             // The screen has no transparency; a capture should not get any either.
             for (var i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
-            return new ImageData(image.Width, image.Height, pixels);
         }
         finally
         {

@@ -48,7 +48,7 @@ public static class CommandLine
           --version                       the game's version
         """;
 
-    private static readonly string[] Commands = { "play", "check", "run", "save", "tree", "new", "bench-fps", "bench-window", "help", "version" };
+    private static readonly string[] Commands = { "play", "check", "run", "save", "tree", "new", "bench-fps", "bench-window", "bench-capture", "help", "version" };
     private static readonly string[] Platforms = { "other", "web", "android" };
     private static readonly string[] LogLevels = { "debug", "info", "warning", "error" };
 
@@ -63,6 +63,7 @@ public static class CommandLine
         ["tree"] = new[] { "--state" },
         ["bench-fps"] = new[] { "--seconds" },
         ["bench-window"] = new[] { "--seconds", "--fps", "--script", "--window-size" },
+        ["bench-capture"] = new[] { "--seconds" },
         ["help"] = Array.Empty<string>(),
         ["version"] = Array.Empty<string>(),
     };

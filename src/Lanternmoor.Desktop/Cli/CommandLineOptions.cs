@@ -3,7 +3,7 @@ namespace Lanternmoor.Desktop.Cli;
 /// <summary>What the command line asks for: a command and its options, already checked.</summary>
 public sealed record CommandLineOptions
 {
-    /// <summary>"play", "check", "run", "save", "tree", "bench-fps", "bench-window", "new", "help" or "version".</summary>
+    /// <summary>"play", "check", "run", "save", "tree", "bench-fps", "bench-window", "bench-capture", "new", "help" or "version".</summary>
     public string Command { get; init; } = "play";
 
     public string? Scene { get; init; }

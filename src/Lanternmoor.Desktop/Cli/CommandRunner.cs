@@ -1,5 +1,6 @@
 using Lanternmoor.Desktop.Audio;
 using Lanternmoor.Desktop.Bench;
+using Lanternmoor.Desktop.Capture;
 using Lanternmoor.Desktop.Hosting;
 using Lanternmoor.Engine.Content;
 using Lanternmoor.Engine.Hosting;
@@ -57,7 +58,7 @@ public static class CommandRunner
             {
                 Console.Error.WriteLine("lanternmoor: " + problem);
                 // A game started from a desktop has no one reading its error output: it says so in its window.
-                var windowed = options.Command is not ("run" or "bench-fps" or "bench-window" or "tree") && options.Script == null;
+                var windowed = options.Command is not ("run" or "bench-fps" or "bench-window" or "bench-capture" or "tree") && options.Script == null;
                 if (windowed && problem.StartsWith(DataFolderLock.InUse, StringComparison.Ordinal))
                     FolderInUseNotice.Show(launcher, launcher.Data.Path, options.Screenshot, options.Frames);
                 return Failed;
@@ -70,6 +71,7 @@ public static class CommandRunner
                     "tree" => Tree(launcher),
                     "bench-fps" => FpsBench.Run(launcher),
                     "bench-window" => WindowBench.Run(launcher),
+                    "bench-capture" => CaptureFpsBench.Run(options),
                     _ when options.Script != null => RunScript(launcher),
                     _ => options.Screenshot != null ? Screenshot(launcher, options.Screenshot, options.Frames) : Play(launcher),
                 };
@@ -238,6 +240,7 @@ public static class CommandRunner
         if (window == null) return Failed;
         window.Renderer.ShowHitboxes = options.ShowHitboxes;
         GameSession? session = null;
+        var delivery = new CaptureDelivery(window, launcher.Capture);
         var result = PlayScriptRunner.Run(script, () => session = launcher.Start(), Console.Out, new PlayScriptOptions
         {
             Registry = launcher.Registry,
@@ -245,7 +248,7 @@ public static class CommandRunner
             FrameStepped = scene =>
             {
                 window.DrawFrame(scene);
-                if (launcher.Capture.HasPendingWork) launcher.Capture.DeliverFrame(window.Capture.CaptureLastFrame());
+                delivery.AfterDraw();
             },
             Screenshot = (_, name) => window.Capture.SavePng(ShotPath(launcher, name)),
         });

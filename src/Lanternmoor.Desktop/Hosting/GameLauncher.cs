@@ -68,14 +68,31 @@ public sealed class GameLauncher
     /// <summary>
     /// Starts a new game (statics restored) from a scene read just before, or read afresh now. The
     /// first game of a run with a start state starts at it; later ones (a script's restart) resume
-    /// from what was saved, as after quitting.
+    /// from what was saved, as after quitting. On the Android and web builds the simulated phone or
+    /// hosting page draws its layer over the game.
     /// </summary>
     public GameSession Start(IAudioBackend? audio = null, LoadedScene? loaded = null)
     {
-        GameSession NewGame() => new(loaded ?? Load(), Registry, audio, RegisterServices);
+        GameSession NewGame() => Attached(new(loaded ?? Load(), Registry, audio, RegisterServices));
         if (StartState == null || _stateEntered) return NewGame();
         _stateEntered = true;
         return StateJump.Start(NewGame, StartState, Data.Path);
+    }
+
+    /// <summary>On the Android and web builds, the simulated phone or hosting page over the game.</summary>
+    private static GameSession Attached(GameSession session)
+    {
+        var platform = session.Scene.Services.Require<GamePlatform>();
+        switch (platform.Kind)
+        {
+            case PlatformKind.Android when platform.Mobile is SimulatedMobileServices phone:
+                phone.Attach(session.Scene);
+                break;
+            case PlatformKind.Web when platform.Page is SimulatedWebPage page:
+                page.Attach(session.Scene);
+                break;
+        }
+        return session;
     }
 
     /// <summary>The player's data folder, or for a scripted run a new temporary one, unless the command line names one.</summary>
@@ -106,18 +123,20 @@ public sealed class GameLauncher
     private void RegisterServices(ServiceRegistry services)
     {
         var settings = Settings;
+        var page = new SimulatedWebPage(settings);
         services.Set(new GamePlatform
         {
             Kind = PlatformKinds.Parse(settings.GetString(SettingKeys.Platform, "other")),
             DataDirectory = Data.Path,
             Random = Scripted ? new SeededRandom(1) : SystemRandom.Instance,
-            Page = new DesktopHostPage(),
+            Page = page,
             Browser = Scripted ? new RecordingBrowser() : new DesktopBrowser(),
             Capture = Capture,
-            Mobile = new DesktopMobileServices(settings, Capture, Data),
+            Mobile = new SimulatedMobileServices(settings, Capture, Data),
             Settings = settings,
             // Scripted runs never touch the network: their requests fail at once, as with no connection.
             Web = !Scripted ? WebClient : Options.LocalWeb ? new LoopbackWebClient(WebClient) : new ScriptedWebClient(),
+            WebAds = page,
             QuitRequested = () => QuitRequested?.Invoke(),
         });
         services.Set<IScreenCapture>(Capture);

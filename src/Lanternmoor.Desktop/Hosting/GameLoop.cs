@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Lanternmoor.Engine.Content;
+using Lanternmoor.Desktop.Capture;
 using Lanternmoor.Engine.Hosting;
 using Lanternmoor.Engine.Input;
 using Lanternmoor.Engine.Logging;
@@ -23,14 +24,14 @@ public sealed class GameLoop
 
     private readonly WindowHost _window;
     private GameSession _session;
-    private readonly ScreenCaptureService? _capture;
+    private readonly CaptureDelivery? _capture;
     private string? _lastError;
 
     public GameLoop(WindowHost window, GameSession session, ScreenCaptureService? capture)
     {
         _window = window;
         _session = session;
-        _capture = capture;
+        _capture = capture == null ? null : new CaptureDelivery(window, capture);
     }
 
     public bool QuitRequested { get; set; }
@@ -54,6 +55,9 @@ public sealed class GameLoop
     public long DrawingAllocatedBytes { get; private set; }
 
     public long FramesDrawn { get; private set; }
+
+    /// <summary>Frames that asked for a screen capture, and those of them whose picture had to be drawn again for it.</summary>
+    public (long Asked, long Drawn) Captures => _capture == null ? (0, 0) : (_capture.Asked, _capture.Drawn);
 
     /// <summary>Plays until the window is closed or the game asks to quit.</summary>
     public void Play()
@@ -125,6 +129,6 @@ public sealed class GameLoop
         _window.DrawFrame(_session.Scene);
         DrawingAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         FramesDrawn++;
-        if (_capture is { HasPendingWork: true }) _capture.DeliverFrame(_window.Capture.CaptureLastFrame());
+        _capture?.AfterDraw();
     }
 }

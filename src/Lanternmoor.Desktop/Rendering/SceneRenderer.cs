@@ -34,6 +34,9 @@ public sealed class SceneRenderer : IDisposable
     private PixelRect _scissor;
     private bool _scissorOn;
     private PixelRect _viewport;
+    private bool _windowListCurrent;
+    private bool _lastHadUi;
+    private ulong? _lastSignature;
 
     public SceneRenderer(string fontPath)
         : this(FontAtlas.Load(fontPath))
@@ -64,6 +67,12 @@ public sealed class SceneRenderer : IDisposable
     public bool KeepStillFrames { get; set; } = true;
 
     /// <summary>
+    /// The fingerprint of the picture drawn last into the window (<see cref="PictureSignature"/>);
+    /// null when that frame drew through on-draw-ui hooks, whose drawing it cannot see.
+    /// </summary>
+    public ulong? LastPictureSignature => _windowListCurrent && !_lastHadUi ? _lastSignature ??= PictureSignature.Of(_list.Items) : null;
+
+    /// <summary>
     /// Draws the scene into the current target (the window between BeginDrawing and EndDrawing,
     /// or a render texture) with the design screen placed by <paramref name="designToTarget"/>;
     /// nothing is drawn outside <paramref name="viewport"/>. The on-draw-ui hooks run last.
@@ -71,7 +80,9 @@ public sealed class SceneRenderer : IDisposable
     public void Render(GameScene scene, in Matrix3x2 designToTarget, PixelRect viewport)
     {
         _list.Build(scene, designToTarget);
-        DrawBuilt(scene, designToTarget, viewport);
+        _lastSignature = null;
+        _windowListCurrent = false;
+        _lastHadUi = DrawBuilt(scene, designToTarget, viewport);
     }
 
     /// <summary>
@@ -82,18 +93,24 @@ public sealed class SceneRenderer : IDisposable
     public void RenderToWindow(GameScene scene, in Matrix3x2 designToWindow, PixelRect viewport, int width, int height)
     {
         _list.Build(scene, designToWindow);
+        // The picture's fingerprint (for the live capture) is of this list, drawn or copied.
+        _lastSignature = null;
+        _windowListCurrent = true;
         if (!_still.SameAsLast(_list, viewport, _lastHadHandDrawing) || !KeepStillFrames)
         {
             _lastHadHandDrawing = DrawBuilt(scene, designToWindow, viewport);
-            return;
         }
-        if (!_still.Holds(width, height))
+        else
         {
-            _still.BeginCapture(width, height);
-            _lastHadHandDrawing = DrawBuilt(scene, designToWindow, viewport);
-            _still.EndCapture(complete: !_lastHadHandDrawing);
+            if (!_still.Holds(width, height))
+            {
+                _still.BeginCapture(width, height);
+                _lastHadHandDrawing = DrawBuilt(scene, designToWindow, viewport);
+                _still.EndCapture(complete: !_lastHadHandDrawing);
+            }
+            _still.DrawToWindow();
         }
-        _still.DrawToWindow();
+        _lastHadUi = _lastHadHandDrawing;
     }
 
     /// <summary>

@@ -15,7 +15,7 @@ public static class JsonHelper
         public T[]? data;
     }
 
-    public static JsonResult<T[]> FromJsonArray<T>(string? json)
+    public static JsonResult<T[]> GetArray<T>(string? json)
     {
         if (string.IsNullOrWhiteSpace(json)) return JsonResult<T[]>.Failure("empty document");
         // Only a text that is one JSON array may be embedded: "{...}" would read as an object,

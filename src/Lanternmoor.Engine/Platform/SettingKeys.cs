@@ -45,15 +45,21 @@ public static class SettingKeys
     /// <summary>The app's package identifier.</summary>
     public const string AppId = "app_id";
 
-    /// <summary>Desktop only: pretend an interstitial advertisement is ready.</summary>
+    /// <summary>Desktop only: the simulated advertisement network has interstitials to show (otherwise it has no fill).</summary>
     public const string DesktopInterstitialReady = "desktop_interstitial_ready";
 
-    /// <summary>Desktop only: pretend a rewarded advertisement is ready.</summary>
+    /// <summary>Desktop only: the simulated advertisement network has rewarded videos to show.</summary>
     public const string DesktopRewardedReady = "desktop_rewarded_ready";
 
-    /// <summary>Desktop only: how a shown rewarded advertisement ends, "completed" or "skipped".</summary>
-    public const string DesktopRewardedOutcome = "desktop_rewarded_outcome";
+    /// <summary>Desktop only: every advertisement load fails with a network error.</summary>
+    public const string DesktopAdLoadFails = "desktop_ad_load_fails";
 
-    /// <summary>Desktop only: the button (0 or 1) that answers a native alert when no overlay answers it.</summary>
-    public const string DesktopAlertAnswer = "desktop_alert_answer";
+    /// <summary>Desktop only: seconds a simulated advertisement takes to load (also after each one shown).</summary>
+    public const string DesktopAdLoadSeconds = "desktop_ad_load_seconds";
+
+    /// <summary>Desktop only: seconds a simulated rewarded video runs before its reward is earned.</summary>
+    public const string DesktopRewardedSeconds = "desktop_rewarded_seconds";
+
+    /// <summary>Desktop only: the domain the simulated hosting page of the web build reports.</summary>
+    public const string DesktopWebDomain = "desktop_web_domain";
 }

@@ -105,9 +105,13 @@ public sealed class GameScene
         _uiComponents.Clear();
         Gui.BeginFrame(Input);
         CollectUi(Root);
+        LastUiCount = _uiComponents.Count;
         foreach (var c in _uiComponents) c.on_draw_ui();
         return _uiComponents.Count;
     }
+
+    /// <summary>How many components drew in the last <see cref="DrawUi"/> (a capture cannot tell whether their drawing changed).</summary>
+    public int LastUiCount { get; private set; }
 
     private void CollectUi(SceneNode node)
     {

@@ -74,6 +74,9 @@ public sealed class Bg_Enter : Component
         }
     }
 
+    /// <summary>The room on screen keeps the screen capture live: the close-ups scale their backdrop by it.</summary>
+    protected override void on_frame() => Global?.MyScreenShot?.Capture();
+
     private static void ShowArrow(SceneNode? arrow, int target, int rotation)
     {
         if (arrow == null) return;

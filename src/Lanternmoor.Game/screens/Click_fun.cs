@@ -113,7 +113,7 @@ public sealed class Click_fun : Component
                 switch (g.Platform.Kind)
                 {
                     case PlatformKind.Web:
-                        g.RunWebAdRouting();
+                        g.play_web_ad();
                         Open(g, g.LinkAddress(SettingKeys.WalkthroughUrl, g.walkthrough), "Walkthrough");
                         break;
                     case PlatformKind.Android:

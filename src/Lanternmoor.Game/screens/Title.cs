@@ -92,11 +92,11 @@ public sealed class Title : Component
         switch (G.Platform.Kind)
         {
             case PlatformKind.Web:
-                // The web advertisement routing joins with the web advertisement services.
-                Log.Info("play_web_ad: web advertisements are not part of this build yet");
+                G.play_web_ad();
                 break;
             case PlatformKind.Android:
-                G.Platform.Mobile.ShowBanner();
+                if (G.MobileAds_Script != null) G.MobileAds_Script.ShowBannerAds();
+                else Log.Warning("play: no mobile ads component for the banner");
                 break;
         }
     }

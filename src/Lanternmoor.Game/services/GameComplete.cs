@@ -54,7 +54,7 @@ public sealed class GameComplete : Component
             Log.Error("GameComplete: no Global on the root node");
             return;
         }
-        if (g.Platform.Kind == PlatformKind.Web) g.RunWebAdRouting();
+        g.play_web_ad();
 
         var score = Node.Find("Score")?.Text;
         if (score != null) score.Text = state.Global.Score.ToString(CultureInfo.InvariantCulture);
@@ -87,7 +87,7 @@ public sealed class GameComplete : Component
             Log.Warning($"GetGames: {ScriptText.StringLiteral(address)}: {request.Error}");
             yield break;
         }
-        var games = JsonHelper.FromJsonArray<Game>(request.Text);
+        var games = JsonHelper.GetArray<Game>(request.Text);
         if (!games.Ok)
         {
             Log.Warning($"GetGames: {ScriptText.StringLiteral(address)}: {games.Error}");

@@ -27,6 +27,9 @@ public sealed record GamePlatform
     /// <summary>Web documents and images.</summary>
     public required IWebClient Web { get; init; }
 
+    /// <summary>The hosting page's advertisement SDK (the web build).</summary>
+    public required IWebAdSdk WebAds { get; init; }
+
     /// <summary>What Escape asks the host to do when no mobile build asks first (the window closes).</summary>
     public Action? QuitRequested { get; init; }
 
@@ -54,6 +57,7 @@ public sealed record GamePlatform
             : Mobile is null ? nameof(Mobile)
             : Settings is null ? nameof(Settings)
             : Web is null ? nameof(Web)
+            : WebAds is null ? nameof(WebAds)
             : null;
         if (missing != null) throw new MissingServiceException($"the host's {nameof(GamePlatform)} has no {missing}");
     }

@@ -34,48 +34,18 @@ public sealed partial class Global
         else Platform.Browser.Open(address);
     }
 
-    /// <summary>
-    /// Calls a parameterless operation of a component by name, for services that are wired in
-    /// the content (the mobile advertisements) or joined to <see cref="Global"/> later (the web
-    /// advertisement routing). False when there is no such component or operation.
-    /// </summary>
-    public static bool CallByName(Component? target, string operation)
-    {
-        if (target == null || !OperationTable.For(target.GetType()).TryGetValue(operation, out var op)) return false;
-        op(target);
-        return true;
-    }
-
-    /// <summary>The web advertisement routing, once the web build's advertisement services are part of the game.</summary>
-    public void RunWebAdRouting()
-    {
-        if (!CallByName(this, "play_web_ad")) Log.Info("play_web_ad: web advertisements are not part of this build yet");
-    }
-
-    /// <summary>
-    /// The walkthrough offer of the phone build. Until the mobile advertisement component is in
-    /// the scene there is no offer to make; the phone build says so in the log, the others have none.
-    /// </summary>
+    /// <summary>The walkthrough offer of the phone build (a rewarded video, or the video for nothing).</summary>
     public void ShowWalkthroughOffer()
     {
-        if (CallByName(MobileAds_Script, "ShowRewardedAds")) return;
-        if (Platform.Kind == PlatformKind.Android)
-            Log.Info("ShowRewardedAds: the walkthrough offer is not part of this build yet");
+        if (Platform.Kind != PlatformKind.Android) return;
+        if (MobileAds_Script != null) MobileAds_Script.ShowRewardedAds();
+        else Log.Warning("ShowRewardedAds: no mobile ads component in the scene");
     }
 
-    /// <summary>
-    /// Shares this app's store page. Without the mobile advertisement component the share sheet
-    /// is asked for directly, with the store page from the settings and an empty subject.
-    /// </summary>
+    /// <summary>Shares this app's store page through the phone's share sheet.</summary>
     public void ShareGame()
     {
-        if (CallByName(MobileAds_Script, "Share_Game")) return;
-        var address = LinkAddress(SettingKeys.ShareUrl);
-        if (address.Length == 0)
-        {
-            Log.Warning("Share_Game: no store page to share (setting " + SettingKeys.ShareUrl + ")");
-            return;
-        }
-        Platform.Mobile.ShareAddress(address);
+        if (MobileAds_Script != null) MobileAds_Script.Share_Game();
+        else Log.Warning("Share_Game: no mobile ads component in the scene");
     }
 }

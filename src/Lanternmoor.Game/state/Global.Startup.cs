@@ -53,7 +53,7 @@ public sealed partial class Global
         switch (Platform.Kind)
         {
             case PlatformKind.Web:
-                check_website(0);
+                start_routine(check_website(0));
                 banner = true;
                 break;
             case PlatformKind.Android:
@@ -62,15 +62,11 @@ public sealed partial class Global
                 banner = false;
                 break;
             default:
+                // The play screen's walkthrough button is the web and phone builds' own.
+                CanvasNode.Find("inventory/help")?.SetActive(false);
                 return;
         }
         CanvasNode.Find("Title/Android_Title Banner")?.SetActive(banner);
-    }
-
-    /// <summary>The web build's advertisement routing request; it joins with the web advertisement services.</summary>
-    public void check_website(int attempt)
-    {
-        Log.Info($"check_website {attempt}: advertisement routing is not part of this build yet");
     }
 
     /// <summary>Picks one of the six box looks at random for the arriving box and the box template.</summary>

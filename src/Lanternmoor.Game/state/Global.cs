@@ -80,8 +80,8 @@ public sealed partial class Global : Component
     /// <summary>Filled in by the content as the components of later subsystems arrive (zoom views, inventory, ads, capture).</summary>
     [ContentField] public Component? Zoom_Touch;
     [ContentField] public Component? box_add;
-    [ContentField] public Component? MobileAds_Script;
-    [ContentField] public Component? MyScreenShot;
+    [ContentField] public services.MobileAds_Script? MobileAds_Script;
+    [ContentField] public services.MyScreenShot? MyScreenShot;
 
     /// <summary>The advertisement routing document once loaded; only its first record is used.</summary>
     public WebNames[]? web_names;
@@ -179,7 +179,8 @@ public sealed partial class Global : Component
         // The hosting page is the maker's portal until the page reports its own domain.
         website_name = Platform.Settings.GetString(Lanternmoor.Engine.Platform.SettingKeys.PortalDomain);
         if (Platform.Kind == Lanternmoor.Engine.Platform.PlatformKind.Web) Platform.Page.Register("web_bridge_call", web_bridge_call);
-        // The mobile-ads component is created with Global on the Android build; it joins when that build's services are built.
+        // The phone services start with the game, before its start-up shows the title screen.
+        MobileAds_Script?.Initialise();
     }
 
     protected override void on_start() => start_up();
@@ -206,13 +207,6 @@ public sealed partial class Global : Component
         mouse_enabled = true;
     }
 
-    /// <summary>Called by the hosting web page with the domain it is served from.</summary>
-    public void web_bridge_call(string domain)
-    {
-        Lanternmoor.Engine.Logging.Log.Info("domain_name" + domain);
-        website_name = domain;
-    }
-
     /// <summary>
     /// Escape (the back key): the phone build asks before quitting and the web build hands it on;
     /// a desktop build ignores it, so a stray key press never ends the player's game (the
@@ -221,6 +215,12 @@ public sealed partial class Global : Component
     private void Quit_fun()
     {
         if (Platform.Kind == Lanternmoor.Engine.Platform.PlatformKind.Other) return;
+        if (Platform.Kind == Lanternmoor.Engine.Platform.PlatformKind.Android)
+        {
+            if (MobileAds_Script != null) MobileAds_Script.Quit_fun();
+            else Lanternmoor.Engine.Logging.Log.Warning("Escape: no mobile ads component to ask whether to quit");
+            return;
+        }
         Platform.QuitRequested?.Invoke();
     }
 

@@ -22,5 +22,6 @@ public static class TestPlatform
         Mobile = new RecordingMobileServices(),
         Settings = new GameSettings(),
         Web = new ScriptedWebClient(),
+        WebAds = new RecordingWebAdSdk(),
     };
 }

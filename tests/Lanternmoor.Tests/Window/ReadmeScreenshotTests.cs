@@ -34,6 +34,17 @@ public sealed class ReadmeScreenshotTests : IClassFixture<DisplayFixture>, IDisp
         ["inventory"] = "docs/screenshots/inventory.play",
         ["puzzle"] = "docs/screenshots/puzzle.play",
         ["complete"] = "docs/screenshots/complete.play",
+        ["android"] = "docs/screenshots/android.play",
+        ["android-complete"] = "docs/screenshots/android-complete.play",
+        ["web"] = "docs/screenshots/web.play",
+    };
+
+    /// <summary>The build a picture shows, when it is not the desktop's.</summary>
+    private static readonly Dictionary<string, string> Platforms = new()
+    {
+        ["android"] = "android",
+        ["android-complete"] = "android",
+        ["web"] = "web",
     };
 
     public static TheoryData<string> Shots() => new(Scripts.Keys.Order(StringComparer.Ordinal));
@@ -55,7 +66,8 @@ public sealed class ReadmeScreenshotTests : IClassFixture<DisplayFixture>, IDisp
         {
             "--script", Path.Combine(Root, Scripts[shot]), "--screenshot", fresh,
             "--data-dir", Path.Combine(_folder, "data-" + shot),
-        }, _display.Display, timeoutSeconds: 300);
+            "--platform", Platforms.GetValueOrDefault(shot, "other"),
+        }, _display.Display, timeoutSeconds: 600);
         Assert.True(exit == 0, $"{Scripts[shot]}: exit code {exit}; it printed:\n{output}\n{errors}");
 
         var committed = Load(Path.Combine(ScreenshotFolder, shot + ".png"));

@@ -64,6 +64,77 @@ public sealed class ScreenCaptureService : IScreenCapture
         CaptureFinished?.Invoke();
     }
 
+    /// <summary>
+    /// The frame just drawn is the same picture as the one captured last (the host knows its
+    /// drawing did not change): the captures stand as they are and the notification is raised.
+    /// False when there is no earlier capture of that size to stand for it.
+    /// </summary>
+    public bool DeliverUnchanged(int width, int height)
+    {
+        if (_pendingFiles.Count > 0 || !_updateRequested) return false;
+        foreach (var resolution in _resolutions)
+        {
+            if (!resolution.Active) continue;
+            if (resolution.Texture == null) return false;
+            if (resolution.IsFrameSize && (resolution.Texture.Width != width || resolution.Texture.Height != height)) return false;
+        }
+        _updateRequested = false;
+        CaptureFinished?.Invoke();
+        return true;
+    }
+
+    /// <summary>
+    /// The drawn frame, of <paramref name="width"/> × <paramref name="height"/>, whose pixels
+    /// <paramref name="read"/> writes into a buffer (RGBA, top row first) only when a capture is
+    /// first read: a capture nobody looks at costs no copy. <paramref name="read"/> must give this
+    /// frame's picture whenever it is called, until the next delivery (the host keeps the frame).
+    /// </summary>
+    public void DeliverPending(int width, int height, Action<byte[]> read)
+    {
+        if (_pendingFiles.Count > 0)
+        {
+            var frame = new ImageData(width, height, new byte[width * height * 4]);
+            read(frame.Rgba);
+            DeliverFrame(frame);
+            return;
+        }
+        if (!_updateRequested) return;
+        _updateRequested = false;
+        byte[]? shared = null;
+        foreach (var resolution in _resolutions)
+        {
+            if (!resolution.Active) continue;
+            var w = resolution.IsFrameSize ? width : resolution.Width;
+            var h = resolution.IsFrameSize ? height : resolution.Height;
+            var texture = resolution.Texture;
+            if (texture == null || texture.Width != w || texture.Height != h)
+            {
+                texture = new ImageData(w, h, new byte[w * h * 4]);
+                resolution.Texture = texture;
+            }
+            if (resolution.IsFrameSize) texture.SetPending(read);
+            else
+                texture.SetPending(pixels =>
+                {
+                    // Resolutions of another size are scaled from one read of the frame, shared by all of them.
+                    if (shared == null)
+                    {
+                        shared = new byte[width * height * 4];
+                        read(shared);
+                    }
+                    ImageScaler.Resize(new ImageData(width, height, shared), new ImageData(w, h, pixels));
+                });
+        }
+        CaptureFinished?.Invoke();
+    }
+
+    /// <summary>Fills in every capture still pending, before the host draws over the frame they read from.</summary>
+    public void ResolvePending()
+    {
+        foreach (var resolution in _resolutions)
+            if (resolution.Texture is { IsPending: true } texture) _ = texture.Rgba;
+    }
+
     public IReadOnlyList<string> ExportAll(string folder)
     {
         var written = new List<string>();

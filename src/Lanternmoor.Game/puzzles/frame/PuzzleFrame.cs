@@ -310,10 +310,10 @@ public abstract class PuzzleFrame : Component
     // ---- calls out to the advertisement services -------------------------------------------
 
     /// <summary>The notice that a skip shows an advertisement (the web build, once a run).</summary>
-    protected void AlertSkipAd() => CallGlobal("skip_ad_alert_show");
+    protected void AlertSkipAd() => Global?.skip_ad_alert_show();
 
     /// <summary>What a skip costs: a web advertisement on the web build, nothing elsewhere.</summary>
-    protected virtual void PlaySkipAd() => CallGlobal("skip_adfun");
+    protected virtual void PlaySkipAd() => Global?.skip_adfun();
 
     protected void ShowInterstitialAd()
     {
@@ -323,24 +323,12 @@ public abstract class PuzzleFrame : Component
             Log.Warning("no mobile ads component for the interstitial after a solved puzzle");
             return;
         }
-        CallByName(ads, "ita_mid_call");
+        ads.ita_mid_call();
     }
 
     protected void CloseSolvedView()
     {
         if (Global?.Zoom_Touch is Zoom_Touch touch) touch.hide_show_fun();
         else Log.Warning("no zoom hot spot named in Global to close the solved view");
-    }
-
-    // The advertisement operations arrive with the ads services; until then a skip simply costs nothing.
-    private void CallGlobal(string operation)
-    {
-        if (Global != null) CallByName(Global, operation);
-    }
-
-    private static void CallByName(Component target, string operation)
-    {
-        if (OperationTable.For(target.GetType()).TryGetValue(operation, out var op)) op(target);
-        else Log.Info($"{target.GetType().Name} has no {operation} in this build");
     }
 }

@@ -194,7 +194,9 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Contains("id=" + settings.Get(SettingKeys.AppId), settings.Get(SettingKeys.ShareUrl));
         Assert.EndsWith("/Ad_Controller.json", settings.Get(SettingKeys.AdRoutingUrl));
         Assert.EndsWith("/JSON/Ad_Controller.json", settings.Get(SettingKeys.AdRoutingFallbackUrl));
-        Assert.False(settings.GetBool(SettingKeys.DesktopRewardedReady, true));
+        // The simulated phone of the Android build has advertisements to show unless a setting says otherwise.
+        Assert.True(settings.GetBool(SettingKeys.DesktopRewardedReady, false));
+        Assert.True(settings.GetBool(SettingKeys.DesktopInterstitialReady, false));
         Assert.Empty(_log.Sink.Lines);
     }
 }

@@ -14,9 +14,9 @@ public sealed class HostPageTests : IDisposable
     public void Dispose() => _log.Dispose();
 
     [Fact]
-    public void The_desktop_page_logs_scripts_and_calls()
+    public void The_simulated_page_logs_scripts_and_calls()
     {
-        var page = new DesktopHostPage();
+        var page = new SimulatedWebPage(new GameSettings());
 
         page.EvalScript("window.open('https://www.example.org/', '_blank')");
         Assert.Equal("", page.CallFunction("SyncFiles"));
@@ -30,13 +30,13 @@ public sealed class HostPageTests : IDisposable
     [Fact]
     public void A_call_of_something_that_is_not_a_function_name_is_refused()
     {
-        new DesktopHostPage().CallFunction("alert(document.cookie);f");
+        new SimulatedWebPage(new GameSettings()).CallFunction("alert(document.cookie);f");
 
         Assert.Empty(_log.Lines(LogLevel.Info));
         Assert.Contains("refused", Assert.Single(_log.Lines(LogLevel.Error)));
     }
 
-    public static TheoryData<HostPageBase> Pages => new() { new DesktopHostPage(), new RecordingHostPage() };
+    public static TheoryData<HostPageBase> Pages => new() { new SimulatedWebPage(new GameSettings()), new RecordingHostPage() };
 
     [Theory]
     [MemberData(nameof(Pages))]

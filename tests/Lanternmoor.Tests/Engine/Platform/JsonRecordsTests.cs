@@ -66,7 +66,7 @@ public sealed class JsonRecordsTests
     {
         var json = "\uFEFF[{\"Gameurl\":\"https://a.example.org/\",\"IconUrl\":\"https://a.example.org/i.png\"},{\"Gameurl\":\"b\"}]";
 
-        var result = JsonHelper.FromJsonArray<Game>(json);
+        var result = JsonHelper.GetArray<Game>(json);
 
         Assert.True(result.Ok, result.Error);
         Assert.Equal(["https://a.example.org/", "b"], result.Value!.Select(g => g.Gameurl));
@@ -76,7 +76,7 @@ public sealed class JsonRecordsTests
     [Fact]
     public void An_empty_array_is_an_empty_result_not_an_error()
     {
-        var result = JsonHelper.FromJsonArray<Game>(" [ ] ");
+        var result = JsonHelper.GetArray<Game>(" [ ] ");
 
         Assert.True(result.Ok, result.Error);
         Assert.Empty(result.Value!);
@@ -96,7 +96,7 @@ public sealed class JsonRecordsTests
     [InlineData("[1, 2]", "not a Wrapper")]
     public void Malformed_arrays_give_an_error_result(string? json, string reason)
     {
-        var result = JsonHelper.FromJsonArray<Game>(json);
+        var result = JsonHelper.GetArray<Game>(json);
 
         Assert.False(result.Ok);
         Assert.Contains(reason, result.Error);

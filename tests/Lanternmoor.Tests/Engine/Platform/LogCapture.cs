@@ -9,6 +9,8 @@ public sealed class LogCapture : IDisposable
 
     public MemoryLogSink Sink { get; } = new();
 
+    public IEnumerable<string> Lines() => Sink.Lines.Select(l => l.Message);
+
     public IEnumerable<string> Lines(LogLevel level) => Sink.Lines.Where(l => l.Level == level).Select(l => l.Message);
 
     public void Dispose() => Log.RemoveSink(Sink);

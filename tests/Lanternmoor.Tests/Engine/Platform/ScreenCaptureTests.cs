@@ -164,4 +164,68 @@ public sealed class ScreenCaptureTests : IDisposable
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => new CaptureResolution("bad", width, height));
     }
+
+    [Fact]
+    public void A_pending_capture_reads_the_frame_only_when_its_pixels_are_read_and_scales_from_one_read()
+    {
+        var capture = new ScreenCaptureService([new CaptureResolution("screen", 0, 0), new CaptureResolution("half", 2, 2), new CaptureResolution("quarter", 1, 1)]);
+        var finished = 0;
+        capture.CaptureFinished += () => finished++;
+        var reads = 0;
+        var frame = Frame(4, 4);
+        void Read(byte[] into)
+        {
+            reads++;
+            frame.Rgba.AsSpan().CopyTo(into);
+        }
+
+        capture.UpdateAll();
+        capture.DeliverPending(4, 4, Read);
+        Assert.Equal(1, finished);
+        Assert.Equal(0, reads);
+        var screen = capture.Resolutions[0].Texture!;
+        Assert.True(screen.IsPending);
+
+        Assert.Equal(frame.Rgba, screen.Rgba);
+        Assert.Equal(1, reads);
+        var half = capture.Resolutions[1].Texture!.Rgba;
+        _ = capture.Resolutions[2].Texture!.Rgba;
+        Assert.Equal(2, reads);
+        // The 2 × 2 capture averages neighbour pairs: red is x * 10, so its first pixel is 5.
+        Assert.Equal(5, half[0]);
+
+        // A newer capture replaces one nobody read.
+        capture.UpdateAll();
+        capture.DeliverPending(4, 4, Read);
+        capture.UpdateAll();
+        capture.DeliverPending(4, 4, Read);
+        _ = screen.Rgba;
+        Assert.Equal(3, reads);
+    }
+
+    [Fact]
+    public void An_unchanged_frame_keeps_the_capture_and_still_notifies_but_not_without_one_of_its_size()
+    {
+        var capture = new ScreenCaptureService();
+        var finished = 0;
+        capture.CaptureFinished += () => finished++;
+
+        capture.UpdateAll();
+        Assert.False(capture.DeliverUnchanged(4, 4));
+        capture.DeliverFrame(Frame(4, 4));
+        var texture = capture.FirstActiveTexture!;
+        var revision = texture.Revision;
+
+        capture.UpdateAll();
+        Assert.True(capture.DeliverUnchanged(4, 4));
+        Assert.Equal(2, finished);
+        Assert.Same(texture, capture.FirstActiveTexture);
+        Assert.Equal(revision, texture.Revision);
+        Assert.False(capture.HasPendingWork);
+
+        capture.UpdateAll();
+        Assert.False(capture.DeliverUnchanged(8, 8));
+        capture.CaptureToFile(Path.Combine(_dir, "f.png"));
+        Assert.False(capture.DeliverUnchanged(4, 4));
+    }
 }

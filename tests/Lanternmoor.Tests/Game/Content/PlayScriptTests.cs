@@ -1,4 +1,5 @@
-using Lanternmoor.Game.state.save;
+using Lanternmoor.Desktop.Cli;
+using Lanternmoor.Desktop.Hosting;
 using Lanternmoor.Engine.Content;
 using Lanternmoor.Engine.Hosting;
 using Lanternmoor.Engine.Platform;
@@ -7,11 +8,17 @@ using Lanternmoor.Engine.Platform.Doubles;
 using Lanternmoor.Engine.Scripting;
 using Lanternmoor.Game.services;
 using Lanternmoor.Game.state;
+using Lanternmoor.Game.state.save;
 using Lanternmoor.Tests.Support;
 
 namespace Lanternmoor.Tests.Game.Content;
 
-/// <summary>Every play script of the demo game plays through the real game scene, headless.</summary>
+/// <summary>
+/// Every play script of the demo game plays through the real game scene, headless. The scripts
+/// of the Android and web builds ("android.play", "web.play") start the game as the command
+/// line does for "--platform android|web": with the simulated phone or hosting page, whose
+/// advertisements and dialogs the script presses like the player.
+/// </summary>
 [Collection("GameState")]
 public sealed class PlayScriptTests
 {
@@ -36,10 +43,13 @@ public sealed class PlayScriptTests
             var registry = new ComponentRegistry(typeof(Global).Assembly);
             var scenePath = Path.Combine(ContentDirectory, "game.yaml");
             var output = new StringWriter();
-            var code = PlayScriptRunner.Run(Path.Combine(ContentDirectory, "tests", script),
-                () => new GameSession(SceneLoader.LoadFile(scenePath, registry), registry, null,
-                    services => services.Set(TestPlatform.Recording(data) with { Random = new SeededRandom(3) })),
-                output, new PlayScriptOptions { Registry = registry });
+            var build = BuildOf(script);
+            var launcher = new GameLauncher(new CommandLineOptions { Command = "run", Platform = build, DataDirectory = data }, scripted: true);
+            Func<GameSession> start = build == null
+                ? () => new GameSession(SceneLoader.LoadFile(scenePath, registry), registry, null,
+                    services => services.Set(TestPlatform.Recording(data) with { Random = new SeededRandom(3) }))
+                : () => launcher.Start();
+            var code = PlayScriptRunner.Run(Path.Combine(ContentDirectory, "tests", script), start, output, new PlayScriptOptions { Registry = registry });
             Assert.True(code == PlayScriptRunner.Passed, output.ToString());
         }
         finally
@@ -48,4 +58,12 @@ public sealed class PlayScriptTests
             Directory.Delete(data, true);
         }
     }
+
+    /// <summary>The build a script is written for, by its name; null for the desktop build.</summary>
+    private static string? BuildOf(string script) => Path.GetFileNameWithoutExtension(script) switch
+    {
+        "android" => "android",
+        "web" => "web",
+        _ => null,
+    };
 }

@@ -4,6 +4,7 @@ using Lanternmoor.Engine.Platform;
 using Lanternmoor.Engine.Scene;
 using Lanternmoor.Game.puzzles.numberlock;
 using Lanternmoor.Game.screens;
+using Lanternmoor.Game.services;
 using Lanternmoor.Game.state;
 using Lanternmoor.Tests.Engine.Platform;
 using Lanternmoor.Tests.Game.Frame;
@@ -316,13 +317,14 @@ public sealed class NumberLockTests
     public void Closing_an_opened_lock_shows_the_interstitial_on_the_phone_build(PlatformKind kind, int interstitials)
     {
         using var stage = Open(LockPanel.Wheels("answer: \"1,\"", 1, 3), kind: kind);
-        var ads = stage.Scene.Root.AddComponent<AdsProbe>();
-        stage.Global.MobileAds_Script = ads;
+        stage.Global.MobileAds_Script = stage.Scene.Root.AddComponent<MobileAds_Script>();
+        stage.Mobile.IsInterstitialReady = true;
 
         Tap(stage, "w1");
         stage.Driver.Wait(0.3f);
-
         Assert.False(Global.zoom);
-        Assert.Equal(interstitials, ads.interstitials);
+        stage.Driver.Wait(8f);
+
+        Assert.Equal(interstitials, stage.Mobile.CountOf("ShowInterstitial"));
     }
 }

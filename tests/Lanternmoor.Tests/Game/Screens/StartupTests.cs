@@ -197,10 +197,14 @@ public sealed class StartupTests
         Assert.Equal(testButton, game.Node("").GetComponent<Global>()!.testing);
     }
 
-    /// <summary>Escape is the phone's back key; the desktop ignores it (the window's close button quits).</summary>
+    /// <summary>
+    /// Escape is the phone's back key, which asks first (the exit dialog of the mobile ads
+    /// component, not in this scene, so nothing quits); the web build hands it on; the desktop
+    /// ignores it (the window's close button quits).
+    /// </summary>
     [Theory]
     [InlineData(PlatformKind.Other, 0)]
-    [InlineData(PlatformKind.Android, 1)]
+    [InlineData(PlatformKind.Android, 0)]
     [InlineData(PlatformKind.Web, 1)]
     public void Escape_asks_to_quit_only_where_a_back_key_belongs(PlatformKind kind, int quits)
     {

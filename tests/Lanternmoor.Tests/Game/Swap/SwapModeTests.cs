@@ -124,6 +124,7 @@ public sealed class SwapModeTests
         Assert.Single(stage.Played, "Dooropen_snd");
         Assert.False(Global.zoom || stage.Shown("zooms/zoom1"));
         Assert.True(Global.mouse_enabled);
+        stage.Driver.Wait(8.1f);
         Assert.Equal(interstitials, stage.Interstitials);
     }
 }

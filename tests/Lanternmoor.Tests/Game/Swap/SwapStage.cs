@@ -2,6 +2,7 @@ using System.Globalization;
 using Lanternmoor.Engine.Hosting;
 using Lanternmoor.Engine.Platform;
 using Lanternmoor.Engine.Platform.Desktop;
+using Lanternmoor.Engine.Platform.Doubles;
 using Lanternmoor.Engine.Scene;
 using Lanternmoor.Game.puzzles.frame;
 using Lanternmoor.Game.puzzles.swap;
@@ -32,7 +33,7 @@ internal sealed class SwapStage : PlayStage
     /// <param name="panelYaml">The close-up node "zoom1" as a YAML list entry written from column 0 (see <see cref="SwapPanel"/>).</param>
     /// <param name="ghost">Whether Global names the ghost template.</param>
     public SwapStage(string panelYaml, PlatformKind kind = PlatformKind.Other, bool ghost = true)
-        : base("swap", Yaml(panelYaml, ghost), folder => TestPlatform.Recording(folder, kind))
+        : base("swap", Yaml(panelYaml, ghost), folder => TestPlatform.Recording(folder, kind) with { Mobile = new RecordingMobileServices { IsInterstitialReady = true } })
     {
     }
 
@@ -49,10 +50,10 @@ internal sealed class SwapStage : PlayStage
               ghost: { size: [80, 80] }
             {{SceneParts.Sounds(Sounds)}}
             {{SceneParts.Root}}
-            {{SceneParts.Global("Bg1/zoom1", "MobileAds_Script: { node: ads, component: AdsProbe }", "Move_effect_template: " + (ghost ? "templates/ghost" : "~"))}}
+            {{SceneParts.Global("Bg1/zoom1", "MobileAds_Script: ads", "Move_effect_template: " + (ghost ? "templates/ghost" : "~"))}}
             {{SceneParts.AudioManager(Sounds)}}
               children:
-                - { name: ads, components: [ AdsProbe ] }
+                - { name: ads, components: [ MobileAds_Script ] }
                 - name: templates
                   active: false
                   children:
@@ -69,7 +70,8 @@ internal sealed class SwapStage : PlayStage
     /// <summary>Whichever swap board the close-up holds.</summary>
     public SwapBoard AnyBoard => Node("zooms/zoom1").GetComponent<SwapBoard>()!;
     public SceneNode Panel => Node("zooms/zoom1");
-    public int Interstitials => Node("ads").GetComponent<AdsProbe>()!.interstitials;
+    /// <summary>Interstitials shown so far (each 8 s after its waiting screen came up).</summary>
+    public int Interstitials => Mobile.CountOf("ShowInterstitial");
 
     public SceneNode Tile(int i) => Node("zooms/zoom1/b" + i.ToString(CultureInfo.InvariantCulture));
 

@@ -88,7 +88,8 @@ public sealed class ClickFunTests
 
         stage.Click("buttons/Walkthrough");
 
-        Assert.Contains(log.Lines(LogLevel.Info), l => l.StartsWith("play_web_ad", StringComparison.Ordinal));
+        // The routing document has not come: the gd network is called 10 s later.
+        Assert.Contains("json_fail_run_gd_ad", log.Lines(LogLevel.Info));
         Assert.Equal(new[] { ViewStage.WalkthroughUrl }, stage.Page.Scripts.Select(s => s.Split('\'')[1]));
     }
 

@@ -110,7 +110,7 @@ public sealed class MenuScriptTests
         stage.Click("Menu/Walkthrough");
 
         Assert.Equal(new[] { "window.open('" + ViewStage.WalkthroughUrl + "', '_blank')" }, stage.Page.Scripts);
-        Assert.DoesNotContain(log.Lines(LogLevel.Info), l => l.StartsWith("play_web_ad", StringComparison.Ordinal));
+        Assert.DoesNotContain("json_fail_run_gd_ad", log.Lines(LogLevel.Info));
         Assert.Empty(stage.Browser.Requests);
     }
 
@@ -126,7 +126,7 @@ public sealed class MenuScriptTests
 
         Assert.Empty(stage.Page.Scripts);
         Assert.Empty(stage.Browser.Requests);
-        Assert.Contains(log.Lines(LogLevel.Info), l => l.StartsWith("ShowRewardedAds", StringComparison.Ordinal));
+        Assert.Contains(stage.Mobile.Alerts, a => a.Title == "Need HELP");
         Assert.Equal(scale, entry.LocalScale);
     }
 

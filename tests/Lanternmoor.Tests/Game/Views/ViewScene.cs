@@ -22,8 +22,9 @@ internal static class ViewScene
           hand: { size: [8, 8] }
         {{SceneParts.Sounds(Sounds)}}
         {{SceneParts.Root}}
-        {{SceneParts.Global("Bg1/zoom1", "Custom_Script: \"\"", "walkthrough: \"https://scene.example.org/walkthrough\"", "android: \"https://scene.example.org/store\"")}}
+        {{SceneParts.Global("Bg1/zoom1", "Custom_Script: \"\"", "walkthrough: \"https://scene.example.org/walkthrough\"", "android: \"https://scene.example.org/store\"", "MobileAds_Script: \"\"")}}
             - Custom_Script: { cursor_arr: [pointer, hand], hotSpot: [1, 2], open_eff: effect }
+            - MobileAds_Script
         {{SceneParts.AudioManager(Sounds)}}
           children:
             - name: effect
