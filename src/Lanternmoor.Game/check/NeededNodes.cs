@@ -45,6 +45,7 @@ public static class NeededNodes
         // Inventory bar
         new("inventory", Canvas, "Global, Title", Required, "The play screen's bar and arrows, shown in play."),
         new("inventory/Boxes", Canvas, "Title", Required, "The column of boxes (carries `box_add`).", typeof(Title)),
+        new("inventory/help", Canvas, "Global", Optional, "The play screen's walkthrough button, hidden on the desktop build."),
         new("inventory/left_arw", Canvas, "Zoom_Touch, Bg_Enter", Required, "The left room arrow (`Bgmove`), hidden in close-ups.", typeof(Zoom_Touch)),
         new("inventory/right_arw", Canvas, "Zoom_Touch, Bg_Enter", Required, "The right room arrow (`Bgmove`), hidden in close-ups.", typeof(Zoom_Touch)),
         new("inventory/i_btn/ipanel_up", Canvas, "Global", Expected, "The scroll-up button of the bar (`Click_fun`).", typeof(box_add)),

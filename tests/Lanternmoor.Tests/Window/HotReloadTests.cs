@@ -21,7 +21,12 @@ public sealed class HotReloadTests : IDisposable
         Directory.CreateDirectory(Data);
     }
 
-    public void Dispose() => Directory.Delete(_folder, true);
+    public void Dispose()
+    {
+        // The game's saves are written behind the frame: they land before the folder goes.
+        Lanternmoor.Game.state.save.SaveWriter.FlushAll();
+        Directory.Delete(_folder, true);
+    }
 
     private string Data => Path.Combine(_folder, "data");
     private string Scene => Path.Combine(_folder, "game.yaml");

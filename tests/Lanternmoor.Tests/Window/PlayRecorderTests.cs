@@ -18,7 +18,12 @@ public sealed class PlayRecorderTests : IDisposable
 
     public PlayRecorderTests() => Assert.Equal(0, StarterGame.Write(_folder, TextWriter.Null, TextWriter.Null));
 
-    public void Dispose() => Directory.Delete(_folder, true);
+    public void Dispose()
+    {
+        // The game's saves are written behind the frame: they land before the folder goes.
+        Lanternmoor.Game.state.save.SaveWriter.FlushAll();
+        Directory.Delete(_folder, true);
+    }
 
     private GameSession Start(string data)
     {
