@@ -28,6 +28,9 @@ public static class CommandLine
           new DIR                         write a small complete game to start from (and its play script) into DIR
           tree [--state FILE]             print the scene tree: places, sizes, sorting orders, active state
           bench-fps [--seconds N]         for developers: frames per second of the renderer against bare raylib calls
+          bench-window [--script FILE] [--fps N] [--seconds N]
+                                          for developers: the game's side of bench/'s window table (CPU, frame times)
+          bench-capture [--seconds N]     for developers: the room's frame rate with the phone build's live capture
 
         options (the common ones, and those of the commands that say so):
           --scene FILE                    the scene to play (default: content/game.yaml)
