@@ -49,7 +49,7 @@ public static class CommandRunner
                 launcher.StartState = state;
             }
             if (options.Command == "check") return Check(launcher);
-            // The save inspector reads and writes one file: it may look at a game that is running.
+            // The save command reads and writes one file: it may look at a game that is running.
             if (options.Command == "save") return Save(launcher);
 
             // One game process per data folder: a second one would write the same saves.

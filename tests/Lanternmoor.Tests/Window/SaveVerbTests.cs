@@ -2,7 +2,7 @@ using Lanternmoor.Desktop;
 
 namespace Lanternmoor.Tests.Window;
 
-/// <summary>The executable's save inspector: `lanternmoor save show|write FILE`.</summary>
+/// <summary>The executable's save command: `lanternmoor save show|write FILE`.</summary>
 [Collection("GameState")]
 public sealed class SaveVerbTests
 {

@@ -4,7 +4,7 @@ using System.Text.Json;
 namespace Lanternmoor.Game.state.save;
 
 /// <summary>
-/// The save inspector behind the executable's "save" verb, for players sending in a file and for
+/// The save command behind the executable's "save" verb, for players sending in a file and for
 /// authors setting up a game state by hand. "show FILE" prints the record as one JSON object (each
 /// flag array as the ascending list of its set indices, the inventory as its item numbers);
 /// "write FILE" reads that same JSON from stdin and writes the file as the game would.
