@@ -54,10 +54,51 @@ internal abstract class BenchRoom : IDisposable
     public void Step(in FrameInput input) => Scene.Step(FrameSeconds, input);
 
     /// <summary>The centre of a node's hitbox on the design screen.</summary>
-    public Vector2 ScreenOf(string path)
+    public Vector2 ScreenOf(string path) =>
+        ScreenOf(Scene.Root.Find(path) ?? throw new InvalidOperationException($"no node {path}"));
+
+    /// <summary>The centre of a node's hitbox on the design screen.</summary>
+    public Vector2 ScreenOf(SceneNode node) => Scene.Camera.WorldToScreen(node.Hitbox!.WorldBounds.Center);
+
+    /// <summary>Nodes in the whole tree.</summary>
+    public int NodeCount => Count(Scene.Root);
+
+    /// <summary>
+    /// The root of a scene with close-ups: the game's root with <c>Global</c> (and
+    /// <paramref name="globalFields"/>), the title, <paramref name="children"/>, and the close-up
+    /// container with its shared nodes; the close-ups' own lines follow, indented under it.
+    /// </summary>
+    protected static string CloseUpRoot(string globalFields = "", string children = "") => $$"""
+root:
+  name: Game
+  scale: [0.01, 0.01, 1]
+  components:
+    - Global: { Canvas: "", zoom_container: zooms, {{globalFields}}testing: false }
+  children:
+    - { name: Title, active: false }
+{{children}}    - name: zooms
+      children:
+        - { name: bg }
+        - { name: zoom_close, active: false }
+        - { name: skip, active: false, hitbox: { size: [120, 60] } }
+
+""";
+
+    /// <summary>What the hot spot of a close-up does when it opens one, then a still frame.</summary>
+    protected void OpenCloseUp(int view)
     {
-        var node = Scene.Root.Find(path) ?? throw new InvalidOperationException($"no node {path}");
-        return Scene.Camera.WorldToScreen(node.Hitbox!.WorldBounds.Center);
+        Global.current_zoom = view;
+        Global.zoom = true;
+        Scene.Root.Find("zooms/zoom" + view.ToString(System.Globalization.CultureInfo.InvariantCulture))!.SetActive(true);
+        Step(FrameInput.At(Vector2.Zero));
+    }
+
+    private static int Count(SceneNode node)
+    {
+        var n = 1;
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++) n += Count(children[i]);
+        return n;
     }
 
     public void Dispose()

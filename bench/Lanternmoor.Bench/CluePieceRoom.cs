@@ -21,11 +21,7 @@ internal sealed class CluePieceRoom : BenchRoom
     public CluePieceRoom()
         : base(SceneText, "clue-bench.yaml")
     {
-        // What the hot spot of a close-up does when it opens one.
-        Global.current_zoom = 2;
-        Global.zoom = true;
-        Scene.Root.Find("zooms/zoom2")!.SetActive(true);
-        Step(FrameInput.At(Vector2.Zero));
+        OpenCloseUp(2);
     }
 
     private static string Yaml()
@@ -35,18 +31,10 @@ internal sealed class CluePieceRoom : BenchRoom
 sprites:
   pane: { size: [100, 100], shapes: [ { rect: [0, 0, 100, 100], fill: "#3a78c8" } ] }
   piece: { size: [70, 70], shapes: [ { rect: [0, 0, 70, 70], fill: "#f2d04a" } ] }
-root:
-  name: Game
-  scale: [0.01, 0.01, 1]
-  components:
-    - Global: { Canvas: "", zoom_container: zooms, testing: false }
-  children:
-    - { name: Title, active: false }
-    - name: zooms
-      children:
-        - { name: bg }
-        - { name: zoom_close, active: false }
-        - { name: skip, active: false, hitbox: { size: [120, 60] } }
+
+""");
+        text.Append(CloseUpRoot());
+        text.Append("""
         - name: zoom2
           active: false
           children:

@@ -35,8 +35,6 @@ internal sealed class ItemUseRoom : BenchRoom
         return box.GetChild(Global.inv_arr[^1])!;
     }
 
-    public Vector2 ScreenOf(SceneNode node) => Scene.Camera.WorldToScreen(node.Hitbox!.WorldBounds.Center);
-
     private static string Yaml()
     {
         var text = new StringBuilder();

@@ -35,10 +35,8 @@ internal sealed class PictureBoardRoom : BenchRoom
     public PictureBoardRoom()
         : base(SceneText, "picture-bench.yaml")
     {
-        Global.current_zoom = 1;
-        Global.zoom = true;
-        Scene.Root.Find("zooms/zoom1")!.SetActive(true);
-        for (var i = 0; i < 3; i++) Frame(FrameInput.At(Vector2.Zero)); // set-up, then the scramble
+        OpenCloseUp(1);
+        for (var i = 0; i < 3; i++) Frame(FrameInput.At(Vector2.Zero)); // the scramble, and a frame more
         _a = TileOnSlot(1);
         _b = TileOnSlot(2);
     }
@@ -55,8 +53,8 @@ internal sealed class PictureBoardRoom : BenchRoom
     /// <summary>Clicks the two tiles: when this returns, both glide and have <see cref="GlideFrames"/> frames to go.</summary>
     public void StartMove()
     {
-        var a = Screen(_a);
-        var b = Screen(_b);
+        var a = ScreenOf(_a);
+        var b = ScreenOf(_b);
         Frame(new FrameInput(a, true, true, false));
         Frame(new FrameInput(a, false, false, true));
         Frame(new FrameInput(b, true, true, false));
@@ -81,10 +79,7 @@ internal sealed class PictureBoardRoom : BenchRoom
 
     public SceneNode A => _a;
 
-    /// <summary>Nodes in the whole tree.</summary>
-    public int NodeCount => Count(Scene.Root);
 
-    private Vector2 Screen(SceneNode node) => Scene.Camera.WorldToScreen(node.Hitbox!.WorldBounds.Center);
 
     private SceneNode TileOnSlot(int slot)
     {
@@ -94,14 +89,6 @@ internal sealed class PictureBoardRoom : BenchRoom
             if (Slot(tile) == slot) return tile;
         }
         throw new InvalidOperationException($"no tile on slot {slot}");
-    }
-
-    private static int Count(SceneNode node)
-    {
-        var n = 1;
-        var children = node.Children;
-        for (var i = 0; i < children.Count; i++) n += Count(children[i]);
-        return n;
     }
 
     private static string Yaml()
@@ -116,18 +103,10 @@ sprites:
       - { rect: [0, 0, 540, 312], fill: "#141a2e", fill2: "#2e2746", gradient: vertical }
       - { circle: [420, 80], radius: 40, fill: "#f4ead5" }
       - { polygon: [[0, 312], [0, 220], [200, 180], [540, 240], [540, 312]], fill: "#10131d" }
-root:
-  name: Game
-  scale: [0.01, 0.01, 1]
-  components:
-    - Global: { Canvas: "", zoom_container: zooms, testing: false }
-  children:
-    - { name: Title, active: false }
-    - name: zooms
-      children:
-        - { name: bg }
-        - { name: zoom_close, active: false }
-        - { name: skip, active: false, hitbox: { size: [120, 60] } }
+
+""");
+        text.Append(CloseUpRoot());
+        text.Append("""
         - name: zoom1
           active: false
           components:

@@ -25,10 +25,7 @@ internal sealed class RingBoardRoom : BenchRoom
     public RingBoardRoom()
         : base(Yaml(), "ring-bench.yaml")
     {
-        Global.current_zoom = 1;
-        Global.zoom = true;
-        Scene.Root.Find("zooms/zoom1")!.SetActive(true);
-        Step(FrameInput.At(Vector2.Zero));
+        OpenCloseUp(1);
         var knob = ScreenOf("zooms/zoom1/btn1");
         _press = new FrameInput(knob, true, true, false);
         _release = new FrameInput(knob, false, false, true);
@@ -62,18 +59,10 @@ internal sealed class RingBoardRoom : BenchRoom
 sprites:
   tile: { size: [90, 90], shapes: [ { round_rect: [0, 0, 90, 90], radius: 10, fill: "#d9a25f" } ] }
   knob: { size: [60, 60], shapes: [ { circle: [30, 30], radius: 30, fill: "#c9a24a" } ] }
-root:
-  name: Game
-  scale: [0.01, 0.01, 1]
-  components:
-    - Global: { Canvas: "", zoom_container: zooms, testing: false }
-  children:
-    - { name: Title, active: false }
-    - name: zooms
-      children:
-        - { name: bg }
-        - { name: zoom_close, active: false }
-        - { name: skip, active: false, hitbox: { size: [120, 60] } }
+
+""");
+        text.Append(CloseUpRoot());
+        text.Append("""
         - name: zoom1
           active: false
           components:

@@ -32,11 +32,7 @@ internal sealed class SwapBoardRoom : BenchRoom
     public SwapBoardRoom()
         : base(SceneText, "swap-bench.yaml")
     {
-        // What the hot spot of a close-up does when it opens one.
-        Global.current_zoom = 1;
-        Global.zoom = true;
-        Scene.Root.Find("zooms/zoom1")!.SetActive(true);
-        Step(FrameInput.At(Vector2.Zero));
+        OpenCloseUp(1);
 
         var a = ScreenOf("zooms/zoom1/b6");
         var b = ScreenOf("zooms/zoom1/b7");
@@ -67,16 +63,6 @@ internal sealed class SwapBoardRoom : BenchRoom
     /// <summary>The slot tile "b" + <paramref name="tile"/> stands on.</summary>
     public int Slot(int tile) => Scene.Root.Find("zooms/zoom1/b" + tile.ToString(CultureInfo.InvariantCulture))!.GetComponent<Property>()!.val;
 
-    /// <summary>Nodes in the whole tree.</summary>
-    public int NodeCount => Count(Scene.Root);
-
-    private static int Count(SceneNode node)
-    {
-        var n = 1;
-        var children = node.Children;
-        for (var i = 0; i < children.Count; i++) n += Count(children[i]);
-        return n;
-    }
 
     private static string Yaml()
     {
@@ -98,22 +84,16 @@ internal sealed class SwapBoardRoom : BenchRoom
 sprites:
   tile: { size: [90, 90], shapes: [ { round_rect: [0, 0, 90, 90], radius: 10, fill: "#d9a25f" } ] }
   ghost: { size: [90, 90] }
-root:
-  name: Game
-  scale: [0.01, 0.01, 1]
-  components:
-    - Global: { Canvas: "", zoom_container: zooms, Move_effect_template: templates/ghost, testing: false }
-  children:
-    - { name: Title, active: false }
+
+""");
+        text.Append(CloseUpRoot("Move_effect_template: templates/ghost, ", """
     - name: templates
       active: false
       children:
         - { name: ghost, sprite: { sprite: ghost, color: "#ffe6b0" } }
-    - name: zooms
-      children:
-        - { name: bg }
-        - { name: zoom_close, active: false }
-        - { name: skip, active: false, hitbox: { size: [120, 60] } }
+
+"""));
+        text.Append(CultureInfo.InvariantCulture, $$"""
         - name: zoom1
           active: false
           components:
