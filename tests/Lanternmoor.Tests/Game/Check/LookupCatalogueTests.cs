@@ -17,10 +17,15 @@ public sealed partial class LookupCatalogueTests
         return Path.Combine(dir!.FullName, "src", "Lanternmoor.Game");
     }
 
-    private static IEnumerable<(string File, string Text)> GameSources() =>
-        Directory.GetFiles(GameSourceDirectory(), "*.cs", SearchOption.AllDirectories)
-            .Where(f => !f.Contains(Path.DirectorySeparatorChar + "check" + Path.DirectorySeparatorChar, StringComparison.Ordinal))
-            .Select(f => (Path.GetRelativePath(GameSourceDirectory(), f), File.ReadAllText(f)));
+    // The check folder is matched inside the project only: the clone itself may sit under a folder named "check".
+    private static IEnumerable<(string File, string Text)> GameSources()
+    {
+        var root = GameSourceDirectory();
+        return Directory.GetFiles(root, "*.cs", SearchOption.AllDirectories)
+            .Select(f => (File: Path.GetRelativePath(root, f), Full: f))
+            .Where(f => !f.File.StartsWith("check" + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            .Select(f => (f.File, File.ReadAllText(f.Full)));
+    }
 
     [Fact]
     public void Every_node_name_the_code_looks_up_is_in_the_catalogue()
