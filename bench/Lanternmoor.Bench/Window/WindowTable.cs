@@ -8,7 +8,7 @@ namespace Lanternmoor.Bench.Window;
 /// each run a process of its own, the two in turn (game, bare, game, bare …) so both meet the
 /// same machine, and the median of each figure printed as a table: processor use at rest on the
 /// title and in a room at a 60 fps cap, launch to the first frame, the frame drawn as fast as it
-/// goes, peak memory after a walk through the five rooms, and the time `check` takes.
+/// goes, peak memory after a walk round the rooms, and the time `check` takes.
 /// Needs a display (xvfb-run on a server); builds both programs in Release first unless
 /// --game names an executable (a published build, for instance).
 /// </summary>
@@ -45,7 +45,11 @@ public static class WindowTable
         Console.Out.WriteLine($"bare: {bare}");
         Console.Out.WriteLine($"{runs} runs of each, in turn; medians");
         // The scripts the game's own content folder holds, or written here, so an older or a published build can be measured too.
-        var walk = Path.Combine(Path.GetDirectoryName(game)!, "content", "tests", "title-and-rooms.play");
+        // The walk through the rooms stops where that script quits and starts again inside the process:
+        // a player's restart is a new process, so the old game's memory is not the game's peak.
+        var walk = Path.Combine(Path.GetTempPath(), "lanternmoor-bench-walk.play");
+        File.WriteAllLines(walk, File.ReadLines(Path.Combine(Path.GetDirectoryName(game)!, "content", "tests", "title-and-rooms.play"))
+            .TakeWhile(line => line.Trim() != "restart"));
         var enterRoom = Path.Combine(Path.GetTempPath(), "lanternmoor-bench-room.play");
         File.WriteAllText(enterRoom, "wait 0.2\nclick Title/Play_Page/Play\nclick Title/inst/Begin\nwait 1\nexpect active Bg1\n");
         var title = Pairs(runs, () => ProcessRun.Start(game, Game(), root), () => ProcessRun.Start(bare, Bare(), root));
@@ -63,7 +67,7 @@ public static class WindowTable
         Row("CPU in a still room, 60 fps cap (cores)", room, r => r.Cores, "F2");
         Row("launch to first frame (s)", title, r => r.LaunchSeconds, "F3");
         Row("title frame, uncapped (ms)", fast, r => r.FrameMs, "F2");
-        Row("peak memory after the five rooms (MiB)", rooms, r => r.PeakBytes / 1048576.0, "F0");
+        Row("peak memory after a walk round the rooms (MiB)", rooms, r => r.PeakBytes / 1048576.0, "F0");
         var full = Median(samePicture.Select(p => p.Full).ToList());
         var plain = Median(samePicture.Select(p => p.Bare).ToList());
         var kept = Median(samePicture.Select(p => p.Kept).ToList());

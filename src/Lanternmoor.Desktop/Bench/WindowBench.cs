@@ -27,7 +27,7 @@ public static class WindowBench
         if (scene == null) return CommandRunner.BadInput;
         using var window = opened;
         if (window == null) return CommandRunner.Failed;
-        using var audio = AudioDevice.Open();
+        using var audio = WindowStart.OpenSound(scene);
         GameSession session;
         if (options.Script is { } script)
         {

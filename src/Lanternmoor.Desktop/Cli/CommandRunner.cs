@@ -165,7 +165,7 @@ public static class CommandRunner
         using var window = opened;
         if (window == null) return Failed;
         window.Renderer.ShowHitboxes = launcher.Options.ShowHitboxes;
-        using var audio = AudioDevice.Open();
+        using var audio = WindowStart.OpenSound(scene);
         var session = launcher.Start(audio, scene);
         var recorder = launcher.Options.Record == null ? null : new PlayRecorder(launcher.Options.State == null ? null : PlayRecorder.StateLine(Path.GetFullPath(launcher.Options.State)));
         var loop = new GameLoop(window, session, launcher.Capture)

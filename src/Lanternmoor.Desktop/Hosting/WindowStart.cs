@@ -1,3 +1,4 @@
+using Lanternmoor.Desktop.Audio;
 using Lanternmoor.Desktop.Cli;
 using Lanternmoor.Desktop.Rendering;
 using Lanternmoor.Engine.Content;
@@ -7,7 +8,8 @@ namespace Lanternmoor.Desktop.Hosting;
 /// <summary>
 /// The start of a game in the window, with the work that does not need the window done beside
 /// its opening: while the main thread opens the window (which only it may do), one worker reads
-/// the scene and another rasterises the font, and the scene's sounds are rendered once it is read.
+/// the scene and another rasterises the font; the scene's sounds are rendered once the sound
+/// device is open (<see cref="OpenSound"/>).
 /// Nothing is drawn before all of it is there, so what the player sees is the same.
 /// </summary>
 internal static class WindowStart
@@ -24,7 +26,7 @@ internal static class WindowStart
         var loading = Task.Run(() =>
         {
             var loaded = CommandRunner.TryLoad(launcher);
-            if (loaded != null) LoadedSceneWarmUp.Start(loaded);
+            if (loaded != null) LoadedSceneWarmUp.ReleaseReadingLeftovers();
             return loaded;
         });
         window = WindowHost.Open(GameLauncher.FontPath, targetFps, size, raster);
@@ -35,5 +37,16 @@ internal static class WindowStart
             window = null;
         }
         return scene;
+    }
+
+    /// <summary>
+    /// The sound device (null when there is none: the game plays silently), and with one the
+    /// scene's sounds rendered ahead of their first use.
+    /// </summary>
+    public static RaylibAudioBackend? OpenSound(LoadedScene scene)
+    {
+        var audio = AudioDevice.Open();
+        if (audio != null) LoadedSceneWarmUp.RenderSounds(scene);
+        return audio;
     }
 }

@@ -42,6 +42,12 @@ public sealed class DelayedCallTests
         public void with_argument(int n) => Note("with_argument" + n);
         public int Value { get; set; }
         private void hidden() => Note("hidden");
+
+        public bool answered()
+        {
+            Note("answered");
+            return true;
+        }
     }
 
     private void Run(int frames, float dt = 0.25f) => _scene.Run(frames, dt);
@@ -159,12 +165,14 @@ public sealed class DelayedCallTests
         Assert.Equal(0, _scene.Calls.PendingCount);
     }
 
-    [Fact]
-    public void A_private_operation_can_be_called_later()
+    [Theory]
+    [InlineData("hidden")]
+    [InlineData("answered")] // its result is dropped
+    public void Private_operations_and_operations_with_a_result_can_be_called_later(string name)
     {
-        _caller.invoke_later("hidden", 0);
+        _caller.invoke_later(name, 0);
         Run(1);
-        Assert.Equal(new[] { "hidden@1" }, _calls);
+        Assert.Equal(new[] { name + "@1" }, _calls);
     }
 
     private class CallBase : Component
