@@ -126,12 +126,12 @@ public sealed class SceneRenderer : IDisposable
         var items = _list.Items;
         for (var i = 0; i < items.Length; i++) DrawClipped(items[i]);
         SetScissor(viewport);
+        // The hooks draw through the screen controls only, so their marks are all they drew.
         var handDrawn = scene.DrawUi() > 0;
-        var marks = scene.Gui.Marks;
-        _gui.Draw(marks, designToTarget);
+        _gui.Draw(scene.Gui.Marks, designToTarget);
         if (ShowHitboxes) _gui.Draw(HitboxMarks.For(scene), designToTarget);
         if (Notice != null) _gui.DrawNotice(Notice, NoticeFill, designToTarget);
-        handDrawn |= marks.Count > 0 || ShowHitboxes || Notice != null;
+        handDrawn |= ShowHitboxes || Notice != null;
         EndScissor();
         EndPass();
         Rlgl.DrawRenderBatchActive();

@@ -19,12 +19,14 @@ internal sealed class ContentFile
 
     public static ContentFile Parse(string text, string displayName, string directory)
     {
-        var stream = new YamlStream();
+        YamlStream stream;
         try
         {
-            if (YamlLimitScan.Check(text) is var (line, problem))
-                throw new ContentException(displayName, line, "", "", problem);
-            stream.Load(new StringReader(text));
+            stream = YamlLimitScan.Load(text);
+        }
+        catch (YamlLimitException e)
+        {
+            throw new ContentException(displayName, e.Line, "", "", e.Problem);
         }
         catch (YamlException e)
         {
@@ -34,7 +36,7 @@ internal sealed class ContentFile
                 : "YAML syntax: " + e.Message;
             throw new ContentException(displayName, (int)e.Start.Line, "", "", problem);
         }
-        catch (Exception e) when (e is not ContentException)
+        catch (Exception e)
         {
             // The YAML library throws more than its own exception type on some broken input
             // (an unclosed flow list before more keys, for one); all of it is the file's fault.

@@ -20,6 +20,7 @@ internal sealed class SceneBuilder
     private readonly Dictionary<string, string> _soundOrigins = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ContentFile> _includes = new(StringComparer.Ordinal);
     private readonly List<string> _includePath = new();
+    private readonly IncludePrefetch _prefetch = new();
     private readonly Dictionary<string, ImageData> _images = new(StringComparer.Ordinal);
     private SceneNode? _root;
     private int _nodeCount;
@@ -47,6 +48,7 @@ internal sealed class SceneBuilder
         var site = new ContentSite(file, "", "");
         var top = new MapReader(file.Root, site, "a scene file", SceneKeys);
         _includePath.Add(fullPath);
+        _prefetch.StartFrom(file);
         ReadAssets(top);
         var rootYaml = top["root"] ?? throw site.Fail(file.Root, "the scene file has no 'root' node");
         _root = Nodes.ReadRoot(rootYaml, file);
@@ -154,9 +156,13 @@ internal sealed class SceneBuilder
             throw site.Fail(includeYaml, $"'{relative}' includes itself (through {string.Join(" -> ", _includePath.Select(Path.GetFileName))} -> {Path.GetFileName(fullPath)})");
         if (!_includes.TryGetValue(fullPath, out var file))
         {
-            var displayName = Path.Combine(Path.GetDirectoryName(site.File.DisplayName) ?? "", relative).Replace('\\', '/');
-            var text = ReadText(fullPath, displayName, problem => site.Fail(includeYaml, $"the included file '{relative}' {problem}"));
-            file = ContentFile.Parse(text, displayName, Path.GetDirectoryName(fullPath) ?? ".");
+            var displayName = IncludePrefetch.DisplayName(site.File, relative);
+            file = _prefetch.Take(fullPath, displayName);
+            if (file == null)
+            {
+                var text = ReadText(fullPath, displayName, problem => site.Fail(includeYaml, $"the included file '{relative}' {problem}"));
+                file = ContentFile.Parse(text, displayName, Path.GetDirectoryName(fullPath) ?? ".");
+            }
             _includes[fullPath] = file;
             ReadAssets(ReadIncludeTop(file));
         }

@@ -1,68 +1,93 @@
 using YamlDotNet.Core;
 using YamlDotNet.Core.Events;
+using YamlDotNet.RepresentationModel;
 
 namespace Lanternmoor.Engine.Content;
 
 /// <summary>
-/// Walks a file's YAML events once, without building anything, and refuses it when it is nested
-/// too deep, holds too long a value, or expands (aliases counted as what they stand for) into too
-/// many nodes. Building the node tree is recursive and alias expansion is exponential in the
-/// file's size, so these bounds must hold before the tree is built, not while reading it.
+/// Reads a file's YAML into a stream of documents and refuses it, as it is read, when it is
+/// nested too deep, holds too long a value, or expands (aliases counted as what they stand for)
+/// into too many nodes. Building the node tree is recursive and alias expansion is exponential
+/// in the file's size, so each event is checked before the tree is given it: the tree never
+/// grows past a bound. One pass of the parser serves both (the YAML scanner is most of the
+/// cost of reading a scene).
 /// </summary>
 internal static class YamlLimitScan
 {
-    /// <summary>The first bound the text passes, with the line where it does; null when it keeps them all.</summary>
-    public static (int Line, string Problem)? Check(string text)
+    /// <summary>The text's documents; a broken bound throws <see cref="YamlLimitException"/>, broken YAML the library's exceptions.</summary>
+    public static YamlStream Load(string text)
     {
-        var parser = new Parser(new StringReader(text));
+        var stream = new YamlStream();
+        stream.Load(new LimitedParser(new Parser(new StringReader(text))));
+        return stream;
+    }
+
+    /// <summary>The parser's events, each checked against the bounds before it is handed on.</summary>
+    private sealed class LimitedParser(IParser inner) : IParser
+    {
         // The expanded size of each anchored node, and of each open collection so far.
-        var anchors = new Dictionary<string, long>(StringComparer.Ordinal);
-        var open = new Stack<(string? Anchor, long Size)>();
-        long total = 0;
-        while (parser.MoveNext())
+        private readonly Dictionary<string, long> _anchors = new(StringComparer.Ordinal);
+        private readonly Stack<(string? Anchor, long Size)> _open = new();
+        private long _total;
+
+        public ParsingEvent? Current => inner.Current;
+
+        public bool MoveNext()
         {
-            var e = parser.Current!;
-            var line = (int)e.Start.Line;
+            if (!inner.MoveNext()) return false;
+            if (Problem(inner.Current!) is { } problem) throw new YamlLimitException((int)inner.Current!.Start.Line, problem);
+            return true;
+        }
+
+        private string? Problem(ParsingEvent e)
+        {
             long size;
             switch (e)
             {
                 case MappingStart or SequenceStart:
-                    if (open.Count >= ContentLimits.MaxDepth)
-                        return (line, $"the mappings and lists are nested more than {ContentLimits.MaxDepth} deep");
-                    open.Push((AnchorOf((NodeEvent)e), 1));
-                    continue;
+                    if (_open.Count >= ContentLimits.MaxDepth)
+                        return $"the mappings and lists are nested more than {ContentLimits.MaxDepth} deep";
+                    _open.Push((AnchorOf((NodeEvent)e), 1));
+                    return null;
                 case MappingEnd or SequenceEnd:
-                    var (anchor, closed) = open.Pop();
-                    if (anchor != null) anchors[anchor] = closed;
+                    var (anchor, closed) = _open.Pop();
+                    if (anchor != null) _anchors[anchor] = closed;
                     size = closed;
+                    _total++;
                     break;
                 case Scalar s:
                     if (s.Value.Length > ContentLimits.MaxTextLength)
-                        return (line, $"a value is {s.Value.Length} characters long, more than the {ContentLimits.MaxTextLength} allowed");
-                    if (TextCheck.Problem(s.Value) is { } textProblem) return (line, textProblem);
-                    if (AnchorOf(s) is { } scalarAnchor) anchors[scalarAnchor] = 1;
+                        return $"a value is {s.Value.Length} characters long, more than the {ContentLimits.MaxTextLength} allowed";
+                    if (TextCheck.Problem(s.Value) is { } textProblem) return textProblem;
+                    if (AnchorOf(s) is { } scalarAnchor) _anchors[scalarAnchor] = 1;
                     size = 1;
-                    total++;
+                    _total++;
                     break;
                 case AnchorAlias alias:
                     // An unknown alias is the parser's error to report, when the tree is built.
-                    size = anchors.TryGetValue(alias.Value.Value, out var aliased) ? aliased : 1;
-                    total += size;
+                    size = _anchors.TryGetValue(alias.Value.Value, out var aliased) ? aliased : 1;
+                    _total += size;
                     break;
                 default:
-                    continue;
+                    return null;
             }
-            if (e is MappingEnd or SequenceEnd) total++;
-            if (total > ContentLimits.MaxYamlNodes)
-                return (line, $"the file stands for more than {ContentLimits.MaxYamlNodes} values (aliases counted as what they repeat)");
-            if (open.Count > 0)
+            if (_total > ContentLimits.MaxYamlNodes)
+                return $"the file stands for more than {ContentLimits.MaxYamlNodes} values (aliases counted as what they repeat)";
+            if (_open.Count > 0)
             {
-                var (parentAnchor, parentSize) = open.Pop();
-                open.Push((parentAnchor, parentSize + size));
+                var (parentAnchor, parentSize) = _open.Pop();
+                _open.Push((parentAnchor, parentSize + size));
             }
+            return null;
         }
-        return null;
     }
 
     private static string? AnchorOf(NodeEvent e) => e.Anchor.IsEmpty ? null : e.Anchor.Value;
+}
+
+/// <summary>A file past one of the bounds <see cref="YamlLimitScan"/> holds it to, at a line.</summary>
+internal sealed class YamlLimitException(int line, string problem) : Exception(problem)
+{
+    public int Line { get; } = line;
+    public string Problem { get; } = problem;
 }

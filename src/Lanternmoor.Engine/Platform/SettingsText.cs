@@ -27,15 +27,15 @@ internal static class SettingsText
     {
         error = "";
         if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
-        var stream = new YamlStream();
+        YamlStream stream;
         try
         {
-            if (YamlLimitScan.Check(text) is var (limitLine, problem))
-            {
-                error = $"line {limitLine}: {problem}";
-                return null;
-            }
-            stream.Load(new StringReader(text));
+            stream = YamlLimitScan.Load(text);
+        }
+        catch (YamlLimitException e)
+        {
+            error = $"line {e.Line}: {e.Problem}";
+            return null;
         }
         catch (YamlException e)
         {

@@ -98,20 +98,17 @@ public sealed class GameScene
 
     /// <summary>
     /// Calls on_draw_ui of every active component that has it (the host does this while drawing);
-    /// the number called, so the host knows whether the frame had hand-drawn parts.
+    /// the number of marks they drew, so the host knows whether the frame had hand-drawn parts:
+    /// a hook that draws nothing this frame (the hint while its key is up) leaves the picture still.
     /// </summary>
     public int DrawUi()
     {
         _uiComponents.Clear();
         Gui.BeginFrame(Input);
         CollectUi(Root);
-        LastUiCount = _uiComponents.Count;
         foreach (var c in _uiComponents) c.on_draw_ui();
-        return _uiComponents.Count;
+        return Gui.Marks.Count;
     }
-
-    /// <summary>How many components drew in the last <see cref="DrawUi"/> (a capture cannot tell whether their drawing changed).</summary>
-    public int LastUiCount { get; private set; }
 
     private void CollectUi(SceneNode node)
     {

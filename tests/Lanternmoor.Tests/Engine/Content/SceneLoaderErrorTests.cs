@@ -111,6 +111,10 @@ public sealed class SceneLoaderErrorTests
             ("rooms/a.yaml", "root: { name: B }\n")),
         ["include loop"] = new("root:\n  name: Game\n  children:\n    - include: rooms/a.yaml\n", "rooms/b.yaml", 2, "/", "children[0].include", "includes itself",
             ("rooms/a.yaml", "children:\n  - include: b.yaml\n"), ("rooms/b.yaml", "children:\n  - include: a.yaml\n")),
+        // Reached first through rooms/a.yaml, so the error names it as written there, whichever way it was read ahead.
+        ["error in a file included under two names"] = new("root:\n  name: Game\n  children:\n    - { name: A, include: rooms/a.yaml }\n    - { name: B, include: shared/x.yaml }\n",
+            "rooms/../shared/x.yaml", 3, "A/Lamp", "sprite.sprite", "no sprite named 'nope'",
+            ("rooms/a.yaml", "children:\n  - include: ../shared/x.yaml\n"), ("shared/x.yaml", "children:\n  - name: Lamp\n    sprite: { sprite: nope }\n")),
         ["sprite defined twice"] = new("sprites:\n  star: { size: [1, 1] }\nroot:\n  name: Game\n  include: rooms/a.yaml\n", "rooms/a.yaml", 2, "", "sprites.star", "already defined at scene.yaml:2",
             ("rooms/a.yaml", "sprites:\n  star: { size: [2, 2] }\n")),
     };

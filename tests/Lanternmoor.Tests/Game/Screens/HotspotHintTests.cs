@@ -67,10 +67,10 @@ public sealed class HotspotHintTests : IDisposable
 
         var scene = _session.Scene;
         scene.Step(1 / 60f, FrameInput.At(new Vector2(-1, -1)));
-        scene.DrawUi();
-        Assert.DoesNotContain(scene.Gui.Marks, m => m.Fill == HotspotHint.Fill);
+        // With the key up the hint draws nothing at all, so the window can keep the room's picture.
+        Assert.Equal(0, scene.DrawUi());
         _pointer.HoldHint();
-        scene.DrawUi();
+        Assert.True(scene.DrawUi() > 0);
         Assert.Equal(marked.Count, scene.Gui.Marks.Count(m => m.Fill == HotspotHint.Fill));
     }
 }
