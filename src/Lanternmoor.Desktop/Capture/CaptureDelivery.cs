@@ -41,10 +41,10 @@ public sealed class CaptureDelivery
         Asked++;
         var frame = _window.Capture;
         var signature = _window.Renderer.LastPictureSignature;
-        if (signature != null && signature == _captured && _capture.DeliverUnchanged(frame.Width, frame.Height)) return;
+        if (signature != null && signature == _captured && _capture.DeliverUnchanged(FrameCapture.Width, FrameCapture.Height)) return;
         Drawn++;
         frame.RenderLastFrame();
         _captured = signature;
-        _capture.DeliverPending(frame.Width, frame.Height, frame.ReadRendered);
+        _capture.DeliverPending(FrameCapture.Width, FrameCapture.Height, frame.ReadRendered);
     }
 }

@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Lanternmoor.Desktop.Rendering;
 using Lanternmoor.Engine.Assets;
+using Lanternmoor.Engine.Input;
 using Lanternmoor.Engine.Scene;
 using Raylib_cs;
 
@@ -11,23 +12,34 @@ namespace Lanternmoor.Desktop.Capture;
 /// letterbox bars or the pointer. The window draws at its own size, so the frame is drawn
 /// once more, from the scene as it was drawn, into a render texture kept for captures, and read
 /// back from there; the render texture keeps that picture until the next capture is drawn.
+/// It is made at the first capture: a player's game that takes none does not carry it.
 /// Captures are taken between frames, when the scene is still as it was drawn.
 /// </summary>
-public sealed unsafe class FrameCapture
+public sealed unsafe class FrameCapture : IDisposable
 {
     private readonly SceneRenderer _renderer;
-    private readonly RenderTexture2D _target;
     private readonly Func<GameScene?> _lastScene;
+    private RenderTexture2D _target;
 
-    public FrameCapture(SceneRenderer renderer, RenderTexture2D target, Func<GameScene?> lastScene)
+    public FrameCapture(SceneRenderer renderer, Func<GameScene?> lastScene)
     {
         _renderer = renderer;
-        _target = target;
         _lastScene = lastScene;
     }
 
-    public int Width => _target.Texture.Width;
-    public int Height => _target.Texture.Height;
+    public const int Width = Camera.DefaultWidth;
+    public const int Height = Camera.DefaultHeight;
+
+    private RenderTexture2D Target
+    {
+        get
+        {
+            if (_target.Id != 0) return _target;
+            _target = ColourOnlyTarget.Make(Width, Height);
+            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+            return _target;
+        }
+    }
 
     /// <summary>Called before the render texture is drawn over: a capture still to be read from it reads now.</summary>
     public Action? BeforeOverwrite { get; set; }
@@ -45,13 +57,13 @@ public sealed unsafe class FrameCapture
     public void RenderLastFrame()
     {
         var scene = _lastScene() ?? throw new InvalidOperationException("no frame has been drawn yet");
-        _renderer.RenderTo(scene, _target);
+        _renderer.RenderTo(scene, Target);
     }
 
     /// <summary>The render texture's picture into <paramref name="pixels"/> (RGBA, top row first, opaque).</summary>
     public void ReadRendered(byte[] pixels)
     {
-        var image = Raylib.LoadImageFromTexture(_target.Texture);
+        var image = Raylib.LoadImageFromTexture(Target.Texture);
         try
         {
             if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
@@ -68,4 +80,10 @@ public sealed unsafe class FrameCapture
     }
 
     public void SavePng(string path) => PngWriter.WriteFile(CaptureLastFrame(), path);
+
+    public void Dispose()
+    {
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        _target = default;
+    }
 }

@@ -20,17 +20,15 @@ public sealed class WindowHost : IDisposable
 {
     public const string Title = "Lanternmoor";
 
-    private readonly RenderTexture2D _target;
     private bool _cursorHidden;
     private bool _disposed;
     private int _loggedWidth;
     private int _loggedHeight;
 
-    private WindowHost(RenderTexture2D target, SceneRenderer renderer)
+    private WindowHost(SceneRenderer renderer)
     {
-        _target = target;
         Renderer = renderer;
-        Capture = new FrameCapture(renderer, target, () => LastScene);
+        Capture = new FrameCapture(renderer, () => LastScene);
     }
 
     public SceneRenderer Renderer { get; }
@@ -66,10 +64,8 @@ public sealed class WindowHost : IDisposable
         // Escape belongs to the game (the back key), not to raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(targetFps);
-        var target = Raylib.LoadRenderTexture(Camera.DefaultWidth, Camera.DefaultHeight);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         var font = raster != null ? FontAtlas.FromRaster(raster.GetAwaiter().GetResult(), fontPath) : FontAtlas.Load(fontPath);
-        return new WindowHost(target, new SceneRenderer(font));
+        return new WindowHost(new SceneRenderer(font));
     }
 
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Asks the open window: there is none without an instance")]
@@ -141,8 +137,8 @@ public sealed class WindowHost : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        Capture.Dispose();
         Renderer.Dispose();
-        Raylib.UnloadRenderTexture(_target);
         Raylib.CloseWindow();
     }
 }

@@ -55,6 +55,13 @@ public sealed unsafe class FontRaster : IDisposable
                 if (recs != null) Raylib.MemFree(recs);
                 return null;
             }
+            // Each glyph's own picture is in the atlas now; raylib keeps them only for drawing
+            // text into images on the processor, which the game never does.
+            for (var i = 0; i < codepoints.Length; i++)
+            {
+                Raylib.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = default;
+            }
             // The smaller sizes too, here on the processor: made by the GPU driver once the window
             // is open they would hold up the first frame (software OpenGL takes most of 0.1 s for them).
             Raylib.ImageMipmaps(ref atlas);

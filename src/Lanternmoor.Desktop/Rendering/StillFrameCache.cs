@@ -43,29 +43,6 @@ internal sealed class StillFrameCache : IDisposable
         return same;
     }
 
-    /// <summary>
-    /// A render texture with a colour buffer only: the scene is drawn without depth testing, so
-    /// the depth buffer raylib's own render textures carry would be a window's worth of memory for nothing.
-    /// </summary>
-    private static unsafe RenderTexture2D ColourOnlyTarget(int width, int height)
-    {
-        var framebuffer = Rlgl.LoadFramebuffer();
-        if (framebuffer == 0) return Raylib.LoadRenderTexture(width, height);
-        Rlgl.EnableFramebuffer(framebuffer);
-        var colour = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
-        Rlgl.FramebufferAttach(framebuffer, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        var complete = Rlgl.FramebufferComplete(framebuffer);
-        Rlgl.DisableFramebuffer();
-        var target = new RenderTexture2D
-        {
-            Id = framebuffer,
-            Texture = new Texture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
-        };
-        if (complete) return target;
-        Raylib.UnloadRenderTexture(target);
-        return Raylib.LoadRenderTexture(width, height);
-    }
-
     /// <summary>True when the texture holds this very picture at this window size.</summary>
     public bool Holds(int width, int height) => _holdsPicture && _texture.Texture.Width == width && _texture.Texture.Height == height;
 
@@ -75,7 +52,7 @@ internal sealed class StillFrameCache : IDisposable
         if (_texture.Id == 0 || _texture.Texture.Width != width || _texture.Texture.Height != height)
         {
             if (_texture.Id != 0) Raylib.UnloadRenderTexture(_texture);
-            _texture = ColourOnlyTarget(width, height);
+            _texture = ColourOnlyTarget.Make(width, height);
             Raylib.SetTextureFilter(_texture.Texture, TextureFilter.Point);
         }
         Raylib.BeginTextureMode(_texture);
