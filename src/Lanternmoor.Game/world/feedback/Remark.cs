@@ -1,4 +1,5 @@
 using Lanternmoor.Engine.Content;
+using Lanternmoor.Engine.Logging;
 using Lanternmoor.Engine.Scene;
 using Lanternmoor.Game.state;
 
@@ -17,6 +18,17 @@ public sealed class Remark : Component
     /// <summary>Said when an item dropped here does not fit; empty leaves the line's general words.</summary>
     [ContentField] public string refused = "";
 
+    /// <summary>Items that have words of their own when refused here: item <c>refused_items[i]</c> says <c>refused_item_words[i]</c>.</summary>
+    [ContentField] public List<int> refused_items = new();
+
+    [ContentField] public List<string> refused_item_words = new();
+
+    protected override void on_start()
+    {
+        if (refused_items.Count != refused_item_words.Count)
+            Log.Warning($"'{Node.Path}': the Remark lists {refused_items.Count} refused_items but {refused_item_words.Count} refused_item_words; the items without words get its general ones");
+    }
+
     protected override void on_hover_enter()
     {
         if (text.Length > 0 && !Global.menu_open) PointerLook.Over(this);
@@ -34,16 +46,23 @@ public sealed class Remark : Component
     }
 
     /// <summary>
-    /// What a refused drop on <paramref name="target"/> says: the words of the Remark on the node
-    /// or on the target a slot belongs to, or else the line's general words; and the sound of it.
+    /// What a refused drop of <paramref name="item"/> on <paramref name="target"/> says: the words
+    /// the Remark on the node (or on the target a slot belongs to) has for that item, else its
+    /// words for any item, else the line's general words; and the sound of it.
     /// </summary>
-    public static void SayRefusal(SceneNode target, Global? global)
+    public static void SayRefusal(SceneNode target, Global? global, int item)
     {
         global?.Play_Sound("wrong_clk_snd");
         var line = RemarkLine.Of(target);
         if (line == null) return;
-        var words = Find(target)?.refused ?? "";
+        var words = Find(target)?.RefusalFor(item) ?? "";
         line.say(words.Length > 0 ? words : line.refused);
+    }
+
+    private string RefusalFor(int item)
+    {
+        var i = refused_items.IndexOf(item);
+        return i >= 0 && i < refused_item_words.Count ? refused_item_words[i] : refused;
     }
 
     private static Remark? Find(SceneNode target)

@@ -54,6 +54,9 @@ public sealed partial class Inventory_Script : Component
     /// <summary>The item stays in the bar after this hit (the key after its first lock).</summary>
     public bool repeat_hit;
 
+    /// <summary>The item's number, from the node's name; 0 for the empty look (or a name that is no number).</summary>
+    public int ItemNumber => int.TryParse(Node.Name, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : 0;
+
     [ProgramStart]
     public static void RestoreDefaults()
     {

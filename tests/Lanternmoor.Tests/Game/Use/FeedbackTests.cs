@@ -12,6 +12,7 @@ public sealed class FeedbackTests
     public static TheoryData<string, int, string> Refusals => new()
     {
         { "Bg1/board1", 8, "Only the seventh thing fits." },   // the target's own words
+        { "Bg1/board1", 5, "Five is far too big for it." },    // its words for that one item
         { "Bg1/board2", 7, "No." },                            // the line's general words
         { "Bg1/board3/panel/21", 7, "No." },                   // a slot of a target without words
         { "Bg1/key_hit1", 7, "No." },
