@@ -104,23 +104,6 @@ public sealed class DataDirectory
         return true;
     }
 
-    /// <summary>
-    /// Replaces the file's whole content so that a crash at any moment leaves either the old
-    /// file or the new one, never half of one: written beside it, flushed to disk, renamed over it.
-    /// </summary>
-    public void WriteAtomically(string fileName, ReadOnlySpan<byte> content)
-    {
-        var path = PathOf(fileName);
-        var temp = path + ".tmp";
-        EnsureCreated();
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(content);
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(temp, path, overwrite: true);
-    }
-
     /// <summary>Renames a file inside the folder, replacing any file of the new name (keeping a broken save aside, for one).</summary>
     public void Move(string fileName, string newName) => File.Move(PathOf(fileName), PathOf(newName), overwrite: true);
 

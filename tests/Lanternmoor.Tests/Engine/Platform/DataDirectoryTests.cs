@@ -51,23 +51,12 @@ public sealed class DataDirectoryTests : IDisposable
     }
 
     [Fact]
-    public void An_atomic_write_replaces_the_whole_file_and_leaves_no_temporary_file()
-    {
-        var data = new DataDirectory(_root);
-        data.WriteAtomically("lanternmoor.txt", Encoding.UTF8.GetBytes("a much longer first content"));
-
-        data.WriteAtomically("lanternmoor.txt", "second"u8);
-
-        Assert.Equal("second", Encoding.UTF8.GetString(data.ReadAllBytes("lanternmoor.txt")));
-        Assert.Equal(["lanternmoor.txt"], Directory.GetFiles(_root).Select(Path.GetFileName));
-    }
-
-    [Fact]
     public void Moving_aside_replaces_an_older_file_of_that_name()
     {
         var data = new DataDirectory(_root);
-        data.WriteAtomically("broken.txt", "old"u8);
-        data.WriteAtomically("lanternmoor.txt", "new"u8);
+        Directory.CreateDirectory(_root);
+        File.WriteAllText(Path.Combine(_root, "broken.txt"), "old");
+        File.WriteAllText(Path.Combine(_root, "lanternmoor.txt"), "new");
 
         data.Move("lanternmoor.txt", "broken.txt");
 
