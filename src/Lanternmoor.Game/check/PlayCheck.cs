@@ -22,6 +22,7 @@ public static class PlayCheck
         ConditionCheck.Run(context);
         NumberFieldCheck.Run(context);
         PuzzleTileCheck.Run(context);
+        NumberedPartsCheck.Run(context);
         return context.Findings
             .OrderBy(f => f.Place?.File, StringComparer.Ordinal)
             .ThenBy(f => f.Place?.Line ?? 0)

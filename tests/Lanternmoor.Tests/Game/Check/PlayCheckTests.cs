@@ -51,7 +51,46 @@ public sealed class PlayCheckTests
         { "iobj_remove: 1,", "iobj_remove: 5,", CheckSeverity.Warning, "Bg1/obj1", "Object_Collect.iobj_remove", "item 5 is to be retired, but no object \"obj5\" gives it" },
         { "- { name: b7 }", "- { name: b7x }", CheckSeverity.Error, "zoom_container/zoom1", "", "count_puzzle has 9 tiles, found by number, and tile 7 (b7) is missing (did you mean 'b7x'?)" },
         { "iobj_remove: 1,", "iobj_remove: 400,", CheckSeverity.Error, "Bg1/obj1", "Object_Collect.iobj_remove", "item 400 is out of range" },
+        // Boards' numbered parts besides their tiles.
+        { "- { name: b9 }", BallBoard("ball3", "balls3"), CheckSeverity.Error, "zoom_container/zoom1/gauge", "", "Release_Ball drops 4 balls, found by number, and ball3 is missing, so the board can never be solved (did you mean 'balls3'?)" },
+        { "- { name: b9 }", BallBoard("light2", "lamp2"), CheckSeverity.Warning, "zoom_container/zoom1/gauge", "", "Release_Ball lights a lamp for each ball that reaches the bottom, and light2 is missing" },
+        { "- { name: b9 }", PaneBoard("part3: 9"), CheckSeverity.Error, "zoom_container/zoom1/panes/part3", "Property.val", "the piece fits outline 9, but there is no \"image9\" beside it" },
+        { "- { name: b9 }", PaneBoard("part3: 9"), CheckSeverity.Error, "zoom_container/zoom1/panes/image3", "", "no clue piece fits outline 3, so the board can never be solved" },
+        { "- { name: b9 }", PaneBoard("image5: gone"), CheckSeverity.Error, "zoom_container/zoom1/panes", "", "outlines image1 to image7 are all filled, and \"image5\" is missing" },
+        { "- { name: b9 }", PaneBoard("image2: 0"), CheckSeverity.Error, "zoom_container/zoom1/panes/image2", "", "counts as filled from the start" },
+        { "- { name: b9 }", PaneBoard("part6: gone"), CheckSeverity.Error, "zoom_container/zoom1/panes", "", "zoom5_code puts back 7 pieces and outlines when the view closes, and part6 is missing" },
     };
+
+    // How deep the count board's tiles (zoom1) sit in the clean scene.
+    private static readonly string TileIndent = new(' ', CheckScenes.Clean.Split('\n').First(l => l.Contains("- { name: b9 }", StringComparison.Ordinal)).IndexOf('-', StringComparison.Ordinal));
+
+    // Under the count board's tiles, a ball board with one part renamed.
+    private static string BallBoard(string part, string renamed)
+    {
+        var children = string.Join("", new[] { "ball1", "ball2", "ball3", "ball4", "light1", "light2", "light3", "light4" }
+            .Select(n => $"\n{TileIndent}    - {{ name: {(n == part ? renamed : n)} }}"));
+        return $"- {{ name: b9 }}\n{TileIndent}- name: gauge\n{TileIndent}  components: [ Release_Ball ]\n{TileIndent}  children:"
+            + $"\n{TileIndent}    - {{ name: bg, children: [ {{ name: b1 }}, {{ name: b2 }}, {{ name: b3 }}, {{ name: b4 }} ] }}" + children;
+    }
+
+    // A board of seven clue pieces and outlines (the board of view 5 puts it back); "partN: V" gives piece N
+    // the outline V, "imageN: V" gives outline N the number V, ": gone" leaves the part out.
+    private static string PaneBoard(string change)
+    {
+        var (name, value) = (change.Split(": ")[0], change.Split(": ")[1]);
+        var text = $"- {{ name: b9 }}\n{TileIndent}- name: panes\n{TileIndent}  components: [ zoom5_code ]\n{TileIndent}  children:";
+        for (var k = 1; k <= 7; k++)
+        {
+            foreach (var (prefix, extra) in new[] { ("image", ""), ("part", ", clue_drag_piece") })
+            {
+                var part = prefix + k;
+                if (part == name && value == "gone") continue;
+                var val = part == name ? value : k.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                text += $"\n{TileIndent}    - {{ name: {part}, components: [ Property: {{ val: {val} }}{extra} ] }}";
+            }
+        }
+        return text;
+    }
 
     [Theory]
     [MemberData(nameof(Faults))]
