@@ -82,7 +82,7 @@ public sealed class SceneRenderer : IDisposable
         _list.Build(scene, designToTarget);
         _lastSignature = null;
         _windowListCurrent = false;
-        _lastHadUi = DrawBuilt(scene, designToTarget, viewport);
+        _lastHadUi = DrawBuilt(scene, designToTarget, viewport, scene.DrawUi() > 0);
     }
 
     /// <summary>
@@ -96,16 +96,20 @@ public sealed class SceneRenderer : IDisposable
         // The picture's fingerprint (for the live capture) is of this list, drawn or copied.
         _lastSignature = null;
         _windowListCurrent = true;
-        if (!_still.SameAsLast(_list, viewport, _lastHadHandDrawing) || !KeepStillFrames)
+        // The hooks run every frame, kept picture or not: only they know whether they draw now
+        // (the hint while its key is held), and what they draw is never in the kept picture.
+        var hooksDrew = scene.DrawUi() > 0;
+        var same = _still.SameAsLast(_list, viewport, _lastHadHandDrawing);
+        if (!same || hooksDrew || !KeepStillFrames)
         {
-            _lastHadHandDrawing = DrawBuilt(scene, designToWindow, viewport);
+            _lastHadHandDrawing = DrawBuilt(scene, designToWindow, viewport, hooksDrew);
         }
         else
         {
             if (!_still.Holds(width, height))
             {
                 _still.BeginCapture(width, height);
-                _lastHadHandDrawing = DrawBuilt(scene, designToWindow, viewport);
+                _lastHadHandDrawing = DrawBuilt(scene, designToWindow, viewport, hooksDrew: false);
                 _still.EndCapture(complete: !_lastHadHandDrawing);
             }
             _still.DrawToWindow();
@@ -118,7 +122,7 @@ public sealed class SceneRenderer : IDisposable
     /// hooks, on-screen controls, the hint's and the hitbox view's marks, a notice), so that the
     /// next frame is drawn in full again.
     /// </summary>
-    private bool DrawBuilt(GameScene scene, in Matrix3x2 designToTarget, PixelRect viewport)
+    private bool DrawBuilt(GameScene scene, in Matrix3x2 designToTarget, PixelRect viewport, bool hooksDrew)
     {
         _viewport = viewport;
         BeginPass();
@@ -126,8 +130,8 @@ public sealed class SceneRenderer : IDisposable
         var items = _list.Items;
         for (var i = 0; i < items.Length; i++) DrawClipped(items[i]);
         SetScissor(viewport);
-        // The hooks draw through the screen controls only, so their marks are all they drew.
-        var handDrawn = scene.DrawUi() > 0;
+        // The hooks (run just before) draw through the screen controls only, so their marks are all they drew.
+        var handDrawn = hooksDrew;
         _gui.Draw(scene.Gui.Marks, designToTarget);
         if (ShowHitboxes) _gui.Draw(HitboxMarks.For(scene), designToTarget);
         if (Notice != null) _gui.DrawNotice(Notice, NoticeFill, designToTarget);

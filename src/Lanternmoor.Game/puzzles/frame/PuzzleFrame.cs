@@ -204,6 +204,7 @@ public abstract class PuzzleFrame : Component
                 return;
             }
             Log.Error(RefusalLine);
+            if (world.feedback.RemarkLine.Of(Node) is { } line) line.say(line.clue_unseen);
         }
         ReopenInput();
     }

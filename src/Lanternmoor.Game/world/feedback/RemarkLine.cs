@@ -14,6 +14,12 @@ public sealed class RemarkLine : Component
     /// <summary>Said when an item dropped on a target does not fit and the target has no words of its own.</summary>
     [ContentField] public string refused = "That does not go there.";
 
+    /// <summary>
+    /// Said when a board is put right before the player has seen its clue, which the board needs
+    /// first: without a word it looks as though the answer were wrong.
+    /// </summary>
+    [ContentField] public string clue_unseen = "It looks right, but it will not hold yet: its clue is somewhere you have not looked.";
+
     /// <summary>Seconds a remark stands.</summary>
     [ContentField] public float seconds = 3f;
 

@@ -111,6 +111,9 @@ public sealed class PuzzleFrameTests
         stage.Driver.Click("zooms/zoom1/b1").Wait(0.6f);
         Assert.Equal(new[] { 2, 1, 3 }, Values(stage));
         Assert.Contains("Please Watch Hint....1", log.Lines(LogLevel.Error));
+        // The player is told that the answer is not wrong, only early.
+        Assert.True(stage.Shown("remark"));
+        Assert.Contains("its clue is somewhere you have not looked", stage.Driver.Node("remark/text").Text!.Text, StringComparison.Ordinal);
         Assert.False(Global.code_arr[1]);
         Assert.True(probe.move && Global.zoom);
 

@@ -37,6 +37,7 @@ internal static class PuzzleScene
             {{SceneParts.Global($"Bg1/zoom{view}", "Boxes: inventory/Boxes")}}
             {{SceneParts.AudioManager(Sounds)}}
               children:
+                - { name: remark, active: false, components: [ RemarkLine ], children: [ { name: text, text: { text: "" } } ] }
             {{SceneParts.HotSpotRoom(view)}}
             {{SceneParts.Zooms}}
             {{indented}}
