@@ -85,7 +85,12 @@ public sealed class Title : Component
     {
         var path = Path.Combine(G.Platform.DataDirectory, "SomeLevel.png");
         G.Platform.Capture.CaptureToFile(path);
+        // Said a moment later, so the words are not in the picture.
+        invoke_later(nameof(picture_saved), 0.2f);
     }
+
+    /// <summary>Tells the player where the picture of the screen went.</summary>
+    public void picture_saved() => world.feedback.RemarkLine.SayOn(Node, "Picture saved: SomeLevel.png, in the game's folder.");
 
     private void BeforePlay()
     {

@@ -137,11 +137,20 @@ public sealed class StartupTests
     }
 
     [Fact]
-    public void Screenshot_button_captures_the_screen_into_the_data_folder()
+    public void Screenshot_button_captures_the_screen_into_the_data_folder_then_says_where_it_went()
     {
-        using var game = new GameFixture(ScreenScenes.Yaml).Start();
+        const string black = "- { name: black, sprite: { sprite: box } }";
+        var indent = ScreenScenes.Yaml.Split('\n').First(l => l.Contains(black, StringComparison.Ordinal)).IndexOf('-', StringComparison.Ordinal);
+        var yaml = ScreenScenes.Yaml.Replace(black,
+            black + "\n" + new string(' ', indent) + "- { name: remark, active: false, components: [ RemarkLine ], children: [ { name: text, text: { text: \"\" } } ] }");
+        using var game = new GameFixture(yaml).Start();
         game.Node("Title").GetComponent<Title>()!.MouseDown();
         Assert.Equal(Path.Combine(game.DataDirectory, "SomeLevel.png"), Assert.Single(game.Capture.FilesRequested));
+        // Not in the picture itself: the words come a moment later.
+        Assert.False(game.Node("remark").ActiveSelf);
+        game.Pointer.Wait(0.4f);
+        Assert.True(game.Node("remark").ActiveSelf);
+        Assert.Contains("SomeLevel.png", game.Node("remark/text").Text!.Text, StringComparison.Ordinal);
     }
 
     [Fact]
