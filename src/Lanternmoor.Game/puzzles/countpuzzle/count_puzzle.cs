@@ -123,7 +123,7 @@ public sealed class count_puzzle : BoardPuzzle
         mclip2 = null;
 
         var (row, column) = LineSums();
-        Log.Info($"row {row}, column {column}");
+        Log.Debug($"row {row}, column {column}");
         if (row == Target && column == Target) Succeed();
         else move = true;
     }

@@ -73,8 +73,8 @@ public abstract class FixedTableSwap : SwapBoard
             FinishMove();
             count = CountRightTiles();
         }
-        Log.Info(ValuesLine());
-        Log.Info("cnt..." + count.ToString(CultureInfo.InvariantCulture));
+        Log.Debug(ValuesLine());
+        Log.Debug("cnt..." + count.ToString(CultureInfo.InvariantCulture));
         if (count >= SolvedAt || skip_val)
         {
             if (ClueAllows)

@@ -160,8 +160,8 @@ public sealed class backup_swap_empty1 : SlotBoard, ISolvableBoard
             ExchangeSlots(mclip1, mclip2);
             mclip2 = null;
             var count = CountRightTiles();
-            Log.Info("ans..." + ValuesLine());
-            Log.Info("cnt..." + count);
+            Log.Debug("ans..." + ValuesLine());
+            Log.Debug("cnt..." + count);
             reached = count >= total_objects;
         }
         if (reached)

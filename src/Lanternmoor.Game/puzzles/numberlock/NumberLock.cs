@@ -120,11 +120,11 @@ public sealed class NumberLock : PuzzleFrame
         HideSkipButton();
         if (Skip && ClueSeen)
         {
-            Log.Info("show");
+            Log.Debug("show");
             ShowSkipButton();
             AlertSkipAd();
         }
-        else Log.Info("hide");
+        else Log.Debug("hide");
         BindSkipButton();
         ReportToOverlay();
     }

@@ -169,7 +169,7 @@ public sealed class Release_Ball : BoardPuzzle
             Light(i)?.SetActive(true);
             count++;
         }
-        Log.Info("cnt..." + count);
+        Log.Debug("cnt..." + count);
         if (count >= total_objects || skip_val) Succeed();
         else state.Global.mouse_enabled = true;
     }

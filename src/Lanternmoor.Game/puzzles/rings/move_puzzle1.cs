@@ -110,7 +110,7 @@ public sealed class move_puzzle1 : BoardPuzzle, ISolvableBoard
             property.pro = i;
             if (i > total_buttons) continue;
             var button = Node.FindChild("btn" + i.ToString(CultureInfo.InvariantCulture));
-            Log.Info(i + "........" + button);
+            Log.Debug(i + "........" + button);
             if (button == null)
             {
                 Log.Error($"{Describe}: there is no button \"btn{i}\"");
@@ -192,7 +192,7 @@ public sealed class move_puzzle1 : BoardPuzzle, ISolvableBoard
     {
         while (true)
         {
-            Log.Info("move");
+            Log.Debug("move");
             if (press) return;
             temp_arr = PathOf(st);
             if (count1 >= temp_arr.Length - 1)
@@ -247,8 +247,8 @@ public sealed class move_puzzle1 : BoardPuzzle, ISolvableBoard
     {
         _glides.Clear();
         var count = CountRightTiles();
-        Log.Info("ans..." + ValuesLine());
-        Log.Info("cnt..." + count);
+        Log.Debug("ans..." + ValuesLine());
+        Log.Debug("cnt..." + count);
         press = false;
         if (count >= total_objects || skip_val)
         {

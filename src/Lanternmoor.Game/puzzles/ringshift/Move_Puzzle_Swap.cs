@@ -98,11 +98,11 @@ public sealed class Move_Puzzle_Swap : FixedTableSwap
         {
             if (count1 >= move_arr1.Length - 1)
             {
-                Log.Info("2222222222222");
+                Log.Debug("2222222222222");
                 invoke_later(nameof(check_fun), ShiftCheckDelay);
                 return;
             }
-            Log.Info("11111111111");
+            Log.Debug("11111111111");
             move = false;
             var from = move_arr1[count1];
             count1++;

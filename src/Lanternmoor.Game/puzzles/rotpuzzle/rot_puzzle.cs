@@ -96,14 +96,14 @@ public sealed class rot_puzzle : PuzzleFrame
 
         if (value == FarMark)
         {
-            Log.Info("111");
+            Log.Debug("111");
             clock_rot = true;
             // The swing turns here: say so, or the needle seems to go backwards by itself.
             RemarkLine.SayOn(Node, "The needle is at its last mark: from here it swings back.");
         }
         else if (value == 0)
         {
-            Log.Info("000");
+            Log.Debug("000");
             clock_rot = false;
         }
         SetDial(value, TurnSeconds);

@@ -113,8 +113,8 @@ public abstract class SlidingTiles<TClass> : SlotBoard, ISolvableBoard where TCl
             ExchangeSlots(mclip1, mclip2);
             mclip1 = null; // the moved tile keeps its raised order until it is pressed again
             var count = CountRightTiles();
-            Log.Info(ValuesLine());
-            Log.Info("cnt..." + count);
+            Log.Debug(ValuesLine());
+            Log.Debug("cnt..." + count);
             reached = count >= total_objects;
         }
         if (reached)

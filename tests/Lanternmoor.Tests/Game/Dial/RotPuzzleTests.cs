@@ -65,8 +65,8 @@ public sealed class RotPuzzleTests
 
         Assert.Equal(expected.Select(v => (v, SceneNode.Normalise(v))), seen);
         Assert.Equal(-45f, DialNode(stage).LocalEulerRaw.Z);
-        Assert.Single(log.Lines(LogLevel.Info), "111");
-        Assert.Single(log.Lines(LogLevel.Info), "000");
+        Assert.Single(log.Lines(LogLevel.Debug), "111");
+        Assert.Single(log.Lines(LogLevel.Debug), "000");
         Assert.Contains("rottt-45", log.Lines(LogLevel.Debug));
 
         stage.WaitUntil(10.5);

@@ -207,7 +207,7 @@ public sealed class NumberLockTests
         using var stage = Open(LockPanel.Wheels($"answer: \"5,\", Skip: {(skip ? "true" : "false")}", 1, 10), clueSeen);
 
         Assert.Equal(shown, stage.Shown("zooms/skip"));
-        Assert.Contains(shown ? "show" : "hide", log.Lines(LogLevel.Info));
+        Assert.Contains(shown ? "show" : "hide", log.Lines(LogLevel.Debug));
         stage.Driver.Wait(10.1f);
         Assert.Equal(shown, stage.Shown("zooms/skip")); // no timer either way
     }

@@ -42,9 +42,9 @@ public sealed class FixedTableTests
         Assert.True(stage.AnyBoard.move);
         Assert.Null(stage.AnyBoard.mclip1);
         Assert.Equal(FamilyPanel.RestOrder, stage.Tile(2).Sprite!.SortingOrder);
-        Assert.Contains("2,1,", log.Lines(LogLevel.Info));
+        Assert.Contains("2,1,", log.Lines(LogLevel.Debug));
         // Two tiles whose answers are slots 12 and 5 never stand right.
-        Assert.Contains("cnt...0", log.Lines(LogLevel.Info));
+        Assert.Contains("cnt...0", log.Lines(LogLevel.Debug));
         Assert.False(Global.code_arr[1]);
     }
 

@@ -35,8 +35,8 @@ public sealed class RingShiftTests
         Assert.Equal(rest[7], stage.Places[6]); // tile 7 stands where tile 8 rests
         Assert.Equal(rest[6], stage.Places[9]); // tile 10 where tile 7 rests
         Assert.True(stage.AnyBoard.move);
-        Assert.Equal(6, log.Lines(LogLevel.Info).Count(l => l == "11111111111"));
-        Assert.Contains("2222222222222", log.Lines(LogLevel.Info));
+        Assert.Equal(6, log.Lines(LogLevel.Debug).Count(l => l == "11111111111"));
+        Assert.Contains("2222222222222", log.Lines(LogLevel.Debug));
 
         for (var turn = 2; turn <= 6; turn++) stage.Click("turn_btn").Wait(0.6f);
         Assert.Equal(Enumerable.Range(1, 12), Slots(stage));
