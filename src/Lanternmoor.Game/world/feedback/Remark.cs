@@ -1,5 +1,4 @@
 using Lanternmoor.Engine.Content;
-using Lanternmoor.Engine.Logging;
 using Lanternmoor.Engine.Scene;
 using Lanternmoor.Game.state;
 
@@ -18,16 +17,8 @@ public sealed class Remark : Component
     /// <summary>Said when an item dropped here does not fit; empty leaves the line's general words.</summary>
     [ContentField] public string refused = "";
 
-    /// <summary>Items that have words of their own when refused here: item <c>refused_items[i]</c> says <c>refused_item_words[i]</c>.</summary>
-    [ContentField] public List<int> refused_items = new();
-
-    [ContentField] public List<string> refused_item_words = new();
-
-    protected override void on_start()
-    {
-        if (refused_items.Count != refused_item_words.Count)
-            Log.Warning($"'{Node.Path}': the Remark lists {refused_items.Count} refused_items but {refused_item_words.Count} refused_item_words; the items without words get its general ones");
-    }
+    /// <summary>Items that have words of their own when refused here, one record each; the others say <see cref="refused"/>.</summary>
+    [ContentField] public List<ItemWords> refused_items = new();
 
     protected override void on_hover_enter()
     {
@@ -59,11 +50,7 @@ public sealed class Remark : Component
         line.say(words.Length > 0 ? words : line.refused);
     }
 
-    private string RefusalFor(int item)
-    {
-        var i = refused_items.IndexOf(item);
-        return i >= 0 && i < refused_item_words.Count ? refused_item_words[i] : refused;
-    }
+    private string RefusalFor(int item) => refused_items.Find(r => r.item == item)?.words ?? refused;
 
     private static Remark? Find(SceneNode target)
     {

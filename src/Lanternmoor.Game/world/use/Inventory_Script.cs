@@ -55,7 +55,7 @@ public sealed partial class Inventory_Script : Component
     public bool repeat_hit;
 
     /// <summary>The item's number, from the node's name; 0 for the empty look (or a name that is no number).</summary>
-    public int ItemNumber => int.TryParse(Node.Name, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : 0;
+    public int ItemNumber => NodeNumber.TryRead(Node, 0, out var n) ? n : 0;
 
     [ProgramStart]
     public static void RestoreDefaults()

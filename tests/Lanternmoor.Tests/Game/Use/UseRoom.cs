@@ -164,7 +164,7 @@ sprites:
           hitbox: { size: [120, 120] }
           components:
             - HitScript: { hit_arr: [7], Saw_Another_Hint: 12, hide_arr: [Bg1/cover], show_arr: [Bg1/prize] }
-            - Remark: { refused: "Only the seventh thing fits.", refused_items: [5], refused_item_words: ["Five is far too big for it."] }
+            - Remark: { refused: "Only the seventh thing fits.", refused_items: [ { item: 5, words: "Five is far too big for it." } ] }
           children:
             - name: panel
               children: [ { name: "7", sprite: { sprite: chip } } ]
