@@ -28,14 +28,7 @@ public class CluePieceDragBenchmark
 
         var from = _room.ScreenOf("zooms/zoom2/image1");
         var to = _room.ScreenOf("zooms/zoom2/image12");
-        _path = new FrameInput[PathSteps];
-        for (var i = 0; i < PathSteps; i++)
-        {
-            var t = i < PathSteps / 2 ? i / (PathSteps / 2f) : 2 - i / (PathSteps / 2f);
-            var row = i * 3 / PathSteps;
-            var p = new Vector2(from.X + (to.X - from.X) * t, from.Y + (to.Y - from.Y) * row / 2f);
-            _path[i] = new FrameInput(p, true, false, false);
-        }
+        _path = DragPath.Across(from, to, PathSteps);
         for (var i = 0; i < PathSteps * 2; i++) Frame();
     }
 

@@ -30,14 +30,7 @@ public class ItemDragBenchmark
         // Along rows 1-3 of the grid (boards 1-30) and back, never resting on the item's own target.
         var from = _room.ScreenOf("Bg1/board1");
         var to = _room.ScreenOf("Bg1/board30");
-        _path = new FrameInput[PathSteps];
-        for (var i = 0; i < PathSteps; i++)
-        {
-            var t = i < PathSteps / 2 ? i / (PathSteps / 2f) : 2 - i / (PathSteps / 2f);
-            var row = i * 3 / PathSteps;
-            var p = new Vector2(from.X + (to.X - from.X) * t, from.Y + (to.Y - from.Y) * row / 2f);
-            _path[i] = new FrameInput(p, true, false, false);
-        }
+        _path = DragPath.Across(from, to, PathSteps);
         for (var i = 0; i < PathSteps * 2; i++) Frame();
     }
 
