@@ -82,7 +82,7 @@ public abstract class FixedTableSwap : SwapBoard
                 Succeed();
                 return;
             }
-            Log.Error(RefusalLine);
+            RefuseUnseenClue();
         }
         ReopenInput();
     }

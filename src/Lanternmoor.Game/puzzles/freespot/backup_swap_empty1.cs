@@ -171,7 +171,7 @@ public sealed class backup_swap_empty1 : SlotBoard, ISolvableBoard
                 Succeed();
                 return;
             }
-            Log.Error(RefusalLine);
+            RefuseUnseenClue();
         }
         ReopenInput();
     }

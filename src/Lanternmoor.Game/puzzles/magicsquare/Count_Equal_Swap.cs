@@ -62,7 +62,7 @@ public sealed class Count_Equal_Swap : FixedTableSwap
         }
         if (!ClueAllows)
         {
-            Log.Error(RefusalLine);
+            RefuseUnseenClue();
             move = true;
             return;
         }

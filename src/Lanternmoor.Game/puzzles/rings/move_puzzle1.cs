@@ -257,7 +257,7 @@ public sealed class move_puzzle1 : BoardPuzzle, ISolvableBoard
                 Succeed();
                 return;
             }
-            Log.Error(RefusalLine);
+            RefuseUnseenClue();
         }
         move = true;
     }

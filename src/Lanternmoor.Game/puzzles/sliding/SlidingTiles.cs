@@ -124,7 +124,7 @@ public abstract class SlidingTiles<TClass> : SlotBoard, ISolvableBoard where TCl
                 Succeed();
                 return;
             }
-            Log.Error(RefusalLine);
+            RefuseUnseenClue();
         }
         ReopenInput();
     }

@@ -305,7 +305,7 @@ public sealed class Swap_All_in_One : SwapBoard
                 Succeed();
                 return;
             }
-            Log.Error(RefusalLine);
+            RefuseUnseenClue();
         }
         ReopenInput();
     }
