@@ -71,24 +71,40 @@ public sealed class RemarkLine : Component
     private void MakeWay()
     {
         _home ??= Node.LocalPosition;
-        Node.LocalPosition = _home.Value;
         var plate = Node.Sprite;
-        if (plate?.Sprite == null || avoid.Count == 0) return;
+        if (plate?.Sprite == null || avoid.Count == 0)
+        {
+            Place(_home.Value);
+            return;
+        }
         var captions = new List<WorldRect>();
         foreach (var child in Node.Root.Children)
             if (child != Node) CollectCaptions(child, captions);
-        if (captions.Count == 0) return;
-        var unit = Node.WorldScale.Y;
+        // The plate's box at home, worked out from where it stands now, so the node only moves
+        // when its place changes.
+        var here = Node.WorldPosition;
+        var home2 = Node.Parent == null ? new Vector2(_home.Value.X, _home.Value.Y)
+            : Vector2.Transform(new Vector2(_home.Value.X, _home.Value.Y), Node.Parent.WorldMatrix);
+        var home = new Vector3(home2, here.Z);
+        var now = plate.WorldBounds;
+        var shift = home - here;
+        var bounds = new WorldRect(now.MinX + shift.X, now.MinY + shift.Y, now.MaxX + shift.X, now.MaxY + shift.Y);
+        var rise = 0f;
         // Each step clears one caption; as many steps as captions cover every stacking.
         for (var step = 0; step <= captions.Count; step++)
         {
-            var bounds = plate.WorldBounds;
-            var lowest = captions.Where(c => c.Overlaps(bounds)).Select(c => (WorldRect?)c).MaxBy(c => c!.Value.MaxY);
-            if (lowest == null) return;
-            var rise = lowest.Value.MaxY + gap * unit - bounds.MinY;
-            var world = Node.WorldPosition + new Vector3(0, rise, 0);
-            Node.WorldPosition = world;
+            var at = bounds with { MinY = bounds.MinY + rise, MaxY = bounds.MaxY + rise };
+            var lowest = captions.Where(c => c.Overlaps(at)).Select(c => (WorldRect?)c).MaxBy(c => c!.Value.MaxY);
+            if (lowest == null) break;
+            rise = lowest.Value.MaxY + gap * Node.WorldScale.Y - bounds.MinY;
         }
+        var target = home + new Vector3(0, rise, 0);
+        if (Vector3.DistanceSquared(target, here) > 1e-12f) Node.WorldPosition = target;
+    }
+
+    private void Place(Vector3 local)
+    {
+        if (Node.LocalPosition != local) Node.LocalPosition = local;
     }
 
     private void CollectCaptions(SceneNode node, List<WorldRect> into)
