@@ -95,4 +95,18 @@ public sealed class ResumePlaceTests : IDisposable
         Assert.Equal(1, Global.current_bg);
         Assert.Equal("""{"room":1,"view":0}""", File.ReadAllText(PlacePath).Trim());
     }
+
+    [Fact]
+    public void A_place_that_cannot_be_written_is_logged_and_play_goes_on()
+    {
+        Directory.CreateDirectory(PlacePath);   // in the way: no file can be renamed over it
+        using var log = new LogCapture();
+
+        var driver = Start().Click("Title/Play_Page/Play").Click("Title/inst/Begin").Wait(0.3f);
+        driver.Click("inventory/right_arw").Wait(0.3f);
+
+        Assert.Equal(2, Global.current_bg);
+        Assert.Contains(log.Lines(), l => l.StartsWith("cannot keep the room left in " + PlacePath, StringComparison.Ordinal));
+        Assert.False(File.Exists(PlacePath + ".tmp"));
+    }
 }
