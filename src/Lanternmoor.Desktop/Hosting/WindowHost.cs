@@ -18,7 +18,8 @@ namespace Lanternmoor.Desktop.Hosting;
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
-    public const string Title = "Lanternmoor";
+    /// <summary>The window's title: the game's, from its identity, once the command line has read it.</summary>
+    public static string Title { get; set; } = "Lanternmoor";
 
     private bool _cursorHidden;
     private bool _disposed;
