@@ -57,6 +57,7 @@ public static class CommandRunner
                 return Ok;
             }
             WindowHost.Title = identity.Title;
+            WindowHost.IconPath = identity.Icon;
             if (options.State != null)
             {
                 if (!GameStateFile.TryRead(options.State, out var state, out var error))

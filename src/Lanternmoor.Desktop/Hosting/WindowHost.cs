@@ -21,6 +21,9 @@ public sealed class WindowHost : IDisposable
     /// <summary>The window's title: the game's, from its identity, once the command line has read it.</summary>
     public static string Title { get; set; } = "Lanternmoor";
 
+    /// <summary>The game's icon (a PNG), shown by the window and the task bar; none when null.</summary>
+    public static string? IconPath { get; set; }
+
     private bool _cursorHidden;
     private bool _disposed;
     private int _loggedWidth;
@@ -65,8 +68,24 @@ public sealed class WindowHost : IDisposable
         // Escape belongs to the game (the back key), not to raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(targetFps);
+        ShowIcon();
         var font = raster != null ? FontAtlas.FromRaster(raster.GetAwaiter().GetResult(), fontPath) : FontAtlas.Load(fontPath);
         return new WindowHost(new SceneRenderer(font));
+    }
+
+    /// <summary>The game's icon on the window; an icon that cannot be read leaves the system's, with a warning.</summary>
+    private static void ShowIcon()
+    {
+        if (IconPath == null) return;
+        var image = Raylib.LoadImage(IconPath);
+        if (!Raylib.IsImageValid(image))
+        {
+            Log.Warning($"window: cannot read the icon {IconPath}");
+            return;
+        }
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Asks the open window: there is none without an instance")]
