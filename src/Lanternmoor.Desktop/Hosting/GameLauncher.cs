@@ -121,10 +121,16 @@ public sealed class GameLauncher
         return new DataDirectory(temporary);
     }
 
-    /// <summary>Removes this run's temporary data folder (a scripted run's, or a start state's without --data-dir).</summary>
+    /// <summary>Removes this run's temporary data folder (a scripted run's, or a start state's without --data-dir), unless screenshots were written into it.</summary>
     public void RemoveTemporaryData()
     {
         if (!TemporaryData || _data == null || !Directory.Exists(_data.Path)) return;
+        // A script's screenshots go there when --shots names no folder: they are what the run was for.
+        if (Directory.Exists(Path.Combine(_data.Path, "screenshots")))
+        {
+            Log.Info($"run: the data folder {_data.Path} is kept: it holds the script's screenshots");
+            return;
+        }
         try
         {
             Directory.Delete(_data.Path, recursive: true);
