@@ -48,8 +48,9 @@ public static class ReleaseTexts
             run ./add-to-menu.sh once (it writes ~/.local/share/applications/{game.Id}.desktop; run it
             again after moving the folder).
 
-            Runs on Linux x64 with {OldestLinux}, with X11 or XWayland and OpenGL 3.3, which every
-            desktop has. Nothing else needs installing. The game is not signed.
+            Runs on Linux x64 with {OldestLinux},
+            with X11 or XWayland and OpenGL 3.3, which every desktop has. Nothing else needs
+            installing. The game is not signed.
             Saves and settings: ~/.local/share/{game.Name}
             "./{game.Name} --help" lists what else it can do.
 
