@@ -126,11 +126,11 @@ public sealed partial record GameIdentity
         };
     }
 
-    public static bool IsName(string name) =>
+    private static bool IsName(string name) =>
         name.Length is > 0 and <= MaxNameLength && NamePattern().IsMatch(name);
 
     /// <summary>A name as one part of a package identifier (letters, digits and '_', not starting with a digit).</summary>
-    public static string IdPart(string name)
+    private static string IdPart(string name)
     {
         var part = new string(name.Select(c => char.IsAsciiLetterOrDigit(c) ? c : '_').ToArray());
         return char.IsAsciiLetter(part[0]) ? part : "g" + part;

@@ -36,8 +36,6 @@ public static class SettingRules
         [SettingKeys.DesktopWebDomain] = Kind.Text,
     };
 
-    public static IEnumerable<string> KnownKeys => Known.Keys;
-
     /// <summary>One line for each setting the game does not know (a run logs these at its start: nothing else would say so).</summary>
     public static IReadOnlyList<string> UnknownKeys(GameSettings settings) =>
         Sorted(settings).Where(p => !Known.ContainsKey(p.Key))
