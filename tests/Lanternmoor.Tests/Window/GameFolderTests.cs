@@ -44,4 +44,19 @@ public sealed class GameFolderTests : IDisposable
         Assert.Equal(0, demoCheck.ExitCode);
         Assert.DoesNotContain("settings:", demoCheck.Errors);
     }
+
+    [Fact]
+    public void The_data_folder_holds_the_log_of_the_runs_that_played_there()
+    {
+        var mill = Path.Combine(_root, "old-mill");
+        Assert.Equal(0, LanternmoorProcess.Run(["new", mill]).ExitCode);
+        var data = Path.Combine(_root, "data");
+
+        var (exit, output, errors) = LanternmoorProcess.Run(["run", "--scene", Path.Combine(mill, "game.yaml"), "--script", Path.Combine(mill, "tests", "walkthrough.play"), "--data-dir", data, "--log-level", "error"]);
+
+        Assert.True(exit == 0, output + errors);
+        // Every line reaches the file, whatever --log-level shows on the terminal.
+        Assert.DoesNotContain("game_complete_fun", errors);
+        Assert.Contains("game_complete_fun: the last close-up is complete", File.ReadAllText(Path.Combine(data, "lanternmoor.log")));
+    }
 }
