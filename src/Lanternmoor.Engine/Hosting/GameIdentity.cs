@@ -37,6 +37,7 @@ public sealed partial record GameIdentity
     public required string Source { get; init; }
 
     private const int MaxNameLength = 64;
+    private const int MaxValueLength = 200;
     private static readonly string[] Keys = { "name", "title", "version", "id", "icon" };
 
     /// <summary>
@@ -72,6 +73,12 @@ public sealed partial record GameIdentity
         {
             if (!Keys.Contains(key))
                 throw Fail(file, Line(key), $"\"{key}\" is not part of a game's identity (it has {string.Join(", ", Keys)})");
+        }
+        foreach (var (key, value) in values)
+        {
+            // Each value goes into file names, a window title, a menu entry and a bundle description: one plain line.
+            if (value.Any(char.IsControl) || value.Length > MaxValueLength)
+                throw Fail(file, Line(key), $"the game's \"{key}\" must be one line of at most {MaxValueLength} characters, without control characters");
         }
         string Required(string key) =>
             values.TryGetValue(key, out var v) && v.Trim().Length > 0 ? v.Trim() : throw Fail(file, Line(key), $"the game's \"{key}\" is missing");

@@ -50,6 +50,7 @@ public sealed class GameIdentityTests
     [InlineData("icon: icon.jpg\n", 5, "must be a PNG")]
     [InlineData("icon: missing.png\n", 5, "no such file")]
     [InlineData("nmae: mill\n", 5, "\"nmae\" is not part of a game's identity")]
+    [InlineData("title: \"The\\nMill\"\n", 2, "one line")]
     [InlineData("title: [a\n", 0, "")]
     public void A_wrong_identity_stops_with_its_line(string change, int line, string problem)
     {
