@@ -24,7 +24,8 @@ public static class ReleaseTexts
 
             Runs on {OldestWindows}. Nothing else needs installing.
             Saves and settings: %APPDATA%\{game.Name}
-            From a terminal, "{game.Name}.exe --help" lists what else it can do.
+            From a terminal, "{game.Name}.exe --help" lists what else it can do (its text follows
+            the prompt, which does not wait for a window program: press Enter for a new prompt).
 
             """,
         ReleaseSystem.MacOS => $"""
