@@ -113,19 +113,22 @@ public sealed class count_puzzle : BoardPuzzle
         invoke_later(nameof(check_fun), SwapCheckDelay);
     }
 
-    /// <summary>Finishes the swap in the tiles' slot numbers and adds up the middle row and column.</summary>
-    public override void check_fun()
+    /// <summary>Finishes the swap in the tiles' slot numbers; after the view was closed mid-swap there is nothing left to finish.</summary>
+    protected override bool FinishMove()
     {
-        // After the view was closed mid-swap there is nothing left to finish.
         if (mclip1?.GetComponent<Property>() is { } a && mclip2?.GetComponent<Property>() is { } b)
             (a.val, b.val) = (b.val, a.val);
         mclip1 = null;
         mclip2 = null;
+        return true;
+    }
 
+    /// <summary>The check rule: the middle row and the middle column each add up to <see cref="Target"/>.</summary>
+    protected override bool StandsRight()
+    {
         var (row, column) = LineSums();
         Log.Debug($"row {row}, column {column}");
-        if (row == Target && column == Target) Succeed();
-        else move = true;
+        return row == Target && column == Target;
     }
 
     /// <summary>The numbers on the middle row (local y exactly 0) and on the middle column (local x exactly 0).</summary>

@@ -136,6 +136,24 @@ public abstract class PuzzleFrame : Component
         CacheGlobal();
         ReportToOverlay();
         OfferSkip();
+        OfferStoodRight();
+    }
+
+    // The progress (its solved flags) in which the board stood right but was refused for its
+    // unseen clue: a new or loaded game has flags of its own, so the memory does not carry over.
+    // Not saved, like the arrangement itself.
+    private bool[]? _stoodRightIn;
+
+    private bool _stoodRight
+    {
+        get => _stoodRightIn != null && ReferenceEquals(_stoodRightIn, state.Global.code_arr);
+        set => _stoodRightIn = value ? state.Global.code_arr : null;
+    }
+
+    /// <summary>Asks for <see cref="count_stood_right"/> once the panel has opened, where a right board waits for its clue.</summary>
+    protected void OfferStoodRight()
+    {
+        if (_stoodRight) invoke_later(nameof(count_stood_right), SkipCheckDelay);
     }
 
     protected override void on_deactivate()
@@ -185,16 +203,25 @@ public abstract class PuzzleFrame : Component
         invoke_later(nameof(check_fun), SkipCheckDelay);
     }
 
-    /// <summary>Finishes the move, counts the tiles that stand right, and accepts or refuses a reached solution.</summary>
+    /// <summary>
+    /// The check-and-succeed tail every board shares: finishes the move, asks the check rule
+    /// (<see cref="StandsRight"/>) whether the board stands right, and accepts a reached solution
+    /// (or a skip) where the clue allows. A right board refused for its clue is remembered, so it
+    /// counts once the clue is seen (<see cref="count_stood_right"/>); a later check that finds
+    /// it wrong forgets it.
+    /// </summary>
     public virtual void check_fun()
     {
         var reached = skip_val;
         if (!skip_val)
         {
-            FinishMove();
-            var count = CountRightTiles();
-            Log.Debug("cnt..." + count);
-            reached = count >= SolvedAt;
+            if (!FinishMove())
+            {
+                ReopenInput();
+                return;
+            }
+            reached = StandsRight();
+            _stoodRight = reached;
         }
         if (reached)
         {
@@ -208,6 +235,22 @@ public abstract class PuzzleFrame : Component
         }
         ReopenInput();
     }
+
+    /// <summary>
+    /// Shortly after the panel is shown: a board that was put right before its clue was seen,
+    /// and not broken since, counts now that the clue is seen, with the usual completion.
+    /// </summary>
+    public void count_stood_right()
+    {
+        if (!_stoodRight || !Node.ActiveInHierarchy || ViewSolved || !ClueAllows) return;
+        _stoodRight = false;
+        Log.Info($"zoom {ZoomText} was put right before its clue was seen; it counts now");
+        world.feedback.RemarkLine.SayOn(Node, StoodRightLine);
+        Succeed();
+    }
+
+    /// <summary>Said when a board put right before its clue was seen counts at last.</summary>
+    protected virtual string StoodRightLine => "Now that you have seen its clue, it holds.";
 
     /// <summary>Closes the solved view and gives the game its input back.</summary>
     public virtual void open_fun()
@@ -223,10 +266,23 @@ public abstract class PuzzleFrame : Component
 
     // ---- steps of the check and the success ------------------------------------------------
 
-    /// <summary>Completes the move in the puzzle's data (exchanging values and the like) before the count.</summary>
-    protected virtual void FinishMove()
+    /// <summary>
+    /// Completes the move in the puzzle's data (exchanging values and the like) before the check
+    /// rule; false when there is no move to finish (the panel was closed in the middle of one),
+    /// and the check only gives the presses back.
+    /// </summary>
+    protected virtual bool FinishMove() => true;
+
+    /// <summary>The check rule: the standard is that at least <see cref="SolvedAt"/> tiles stand right.</summary>
+    protected virtual bool StandsRight()
     {
+        var count = CountRightTiles();
+        LogCheck(count);
+        return count >= SolvedAt;
     }
+
+    /// <summary>The check's debug line.</summary>
+    protected virtual void LogCheck(int count) => Log.Debug("cnt..." + count.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>The standard count: tile i stands right when its <see cref="Property.val"/> is <c>ans_arr[i - 1]</c>.</summary>
     protected virtual int CountRightTiles()
