@@ -245,12 +245,9 @@ public abstract class PuzzleFrame : Component
         if (!_stoodRight || !Node.ActiveInHierarchy || ViewSolved || !ClueAllows) return;
         _stoodRight = false;
         Log.Info($"zoom {ZoomText} was put right before its clue was seen; it counts now");
-        world.feedback.RemarkLine.SayOn(Node, StoodRightLine);
+        if (world.feedback.RemarkLine.Of(Node) is { } line) line.say(line.clue_now_seen);
         Succeed();
     }
-
-    /// <summary>Said when a board put right before its clue was seen counts at last.</summary>
-    protected virtual string StoodRightLine => "Now that you have seen its clue, it holds.";
 
     /// <summary>Closes the solved view and gives the game its input back.</summary>
     public virtual void open_fun()

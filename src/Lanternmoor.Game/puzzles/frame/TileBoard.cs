@@ -88,9 +88,6 @@ public abstract class TileBoard : BoardPuzzle
 
     protected virtual float HintReturnSeconds => 0.5f;
 
-    /// <summary>The line said at an illegal move.</summary>
-    protected virtual string IllegalMoveLine => "That cannot go there: look where its lines lead.";
-
     // ---- the path table and the move rule ----------------------------------------------------
 
     /// <summary>Slots a tile on <paramref name="slot"/> may move to (none for a slot outside the table).</summary>
@@ -205,7 +202,7 @@ public abstract class TileBoard : BoardPuzzle
         Global?.Play_Sound("wrong_clk_snd");
         Global?.shake_effect();
         ShakeBoard();
-        world.feedback.RemarkLine.SayOn(Node, IllegalMoveLine);
+        if (world.feedback.RemarkLine.Of(Node) is { } line) line.say(line.illegal_move);
     }
 
     /// <summary>The panel shakes sideways a little and comes back to where it stood.</summary>

@@ -60,7 +60,7 @@ public abstract class SwapBoard : TileBoard
 
         mclip2 = target;
         scale_Sequence?.Kill();
-        PropertyOf(mclip1).RestoreScale();
+        SettlePicked(mclip1);
         UnmarkPicked();
         if (!MayMove(mclip1, mclip2))
         {
@@ -73,6 +73,9 @@ public abstract class SwapBoard : TileBoard
         }
         StartMove(withSound: true);
     }
+
+    /// <summary>The picked tile's pulse has stopped: it goes back to its rest scale.</summary>
+    protected virtual void SettlePicked(SceneNode tile) => PropertyOf(tile).RestoreScale();
 
     /// <summary>The standard: the board takes no presses while the tiles glide.</summary>
     protected override void BeforeMove() => move = false;
