@@ -30,12 +30,6 @@ public abstract class TileBoard : BoardPuzzle
     /// <summary>How far above its rest sorting order a picked or moving tile is drawn.</summary>
     public const int RaisedOrder = 5;
 
-    /// <summary>The tint of a picked tile, so it stands out beside its pulse.</summary>
-    public static readonly Rgba PickTint = new(1f, 0.86f, 0.45f);
-
-    /// <summary>The tint of a tile the picked one may go to, while the eye's mark lasts.</summary>
-    public static readonly Rgba ReachTint = new(0.55f, 1f, 0.6f);
-
     /// <summary>Seconds the eye's mark stays on the tiles the picked one may go to.</summary>
     public const float ReachMarkSeconds = 1.5f;
 
@@ -58,8 +52,8 @@ public abstract class TileBoard : BoardPuzzle
 
     private Tween? _shake;
     private double _reachMarkUntil = double.NegativeInfinity;
-    private readonly List<SceneNode> _reachMarked = new();
-    private SceneNode? _pickMarked;
+    private readonly BoardMarks _marks = new();
+    private readonly List<SceneNode> _reachable = new();
 
     // ---- what each board says --------------------------------------------------------------
 
@@ -215,29 +209,29 @@ public abstract class TileBoard : BoardPuzzle
 
     // ---- the marks: the picked tile, and where it may go -----------------------------------
 
-    /// <summary>The picked tile is tinted (besides its pulse and rise) so it is plain which one is picked.</summary>
-    protected internal void MarkPicked(SceneNode tile)
-    {
-        UnmarkPicked();
-        _pickMarked = tile;
-        Tint(tile, PickTint);
-    }
+    /// <summary>The tile the gold frame marks as picked (null when none).</summary>
+    public SceneNode? PickMarked => _marks.Picked;
 
-    /// <summary>The picked tile's tint goes.</summary>
+    /// <summary>The tiles the green frames mark as where the picked tile may go.</summary>
+    public IEnumerable<SceneNode> ReachMarked => _marks.Reached;
+
+    /// <summary>A gold frame round the picked tile (besides its pulse and rise), so it is plain which one is picked.</summary>
+    protected internal void MarkPicked(SceneNode tile) => _marks.ShowPick(tile);
+
+    /// <summary>The picked tile's frame goes, and with it the eye's frames.</summary>
     protected internal void UnmarkPicked()
     {
-        if (_pickMarked == null) return;
-        if (!_reachMarked.Contains(_pickMarked)) Tint(_pickMarked, Rgba.White);
-        _pickMarked = null;
+        _marks.HidePick();
+        _marks.HideReach();
     }
 
     /// <summary>
-    /// The eye: every tile on a slot the picked tile may go to turns half round and back, and is
-    /// tinted for <see cref="ReachMarkSeconds"/>.
+    /// The eye: every tile on a slot the picked tile may go to turns half round and back, and a
+    /// green frame stands round it for <see cref="ReachMarkSeconds"/>.
     /// </summary>
     internal void ShowPaths(SceneNode picked)
     {
-        ClearReachMarks();
+        _reachable.Clear();
         foreach (var slot in PathOf(picked))
         {
             for (var j = 1; j <= TileCount; j++)
@@ -251,31 +245,21 @@ public abstract class TileBoard : BoardPuzzle
                 Scene.Tweens.Sequence()
                     .Append(Scene.Tweens.Rotate(tile, euler with { Z = turned }, HintTurnSeconds))
                     .Append(Scene.Tweens.Rotate(tile, euler with { Z = turned - 180f }, HintReturnSeconds));
-                Tint(tile, ReachTint);
-                _reachMarked.Add(tile);
+                _reachable.Add(tile);
             }
         }
+        _marks.ShowReach(_reachable);
         _reachMarkUntil = Scene.Clock.Time + ReachMarkSeconds;
-    }
-
-    private void ClearReachMarks()
-    {
-        foreach (var tile in _reachMarked)
-            if (!tile.IsDestroyed) Tint(tile, tile == _pickMarked ? PickTint : Rgba.White);
-        _reachMarked.Clear();
     }
 
     protected override void on_frame()
     {
-        if (_reachMarked.Count > 0 && Scene.Clock.Time >= _reachMarkUntil) ClearReachMarks();
+        if (Scene.Clock.Time >= _reachMarkUntil)
+        {
+            _marks.HideReach();
+            _reachMarkUntil = double.PositiveInfinity;
+        }
         base.on_frame();
-    }
-
-    /// <summary>Tints the tile's own sprite, or where it draws through a child picture (a window over a picture), that picture.</summary>
-    protected virtual void Tint(SceneNode tile, Rgba color)
-    {
-        var sprite = tile.Sprite ?? tile.FindChild("bg")?.Sprite;
-        if (sprite != null) sprite.Color = color.WithAlpha(sprite.Color.A);
     }
 
     // ---- raising and lowering tiles --------------------------------------------------------
@@ -346,7 +330,7 @@ public abstract class TileBoard : BoardPuzzle
 
     protected override IEnumerable<Tween?> Sequences => new[] { _glide1, _glide2 };
 
-    /// <summary>Every tile back to its rest place, scale, order and own slot, untinted; the move under way is dropped.</summary>
+    /// <summary>Every tile back to its rest place, scale, order and own slot, unmarked; the move under way is dropped.</summary>
     protected override void ResetBoard()
     {
         for (var i = 1; i <= TileCount; i++)
@@ -363,12 +347,8 @@ public abstract class TileBoard : BoardPuzzle
         mclip1 = null;
     }
 
-    /// <summary>Both marks go (the board is put back, or the picked tile is let go).</summary>
-    protected void ClearMarks()
-    {
-        ClearReachMarks();
-        UnmarkPicked();
-    }
+    /// <summary>Both marks go (the board is put back).</summary>
+    protected void ClearMarks() => UnmarkPicked();
 
     /// <summary>The first tile "b1" ... "b" + N that the panel lacks, for the content check; 0 when none is missing.</summary>
     protected int MissingTile()

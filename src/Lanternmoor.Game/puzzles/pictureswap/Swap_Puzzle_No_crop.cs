@@ -146,6 +146,7 @@ public sealed class Swap_Puzzle_No_crop : FixedTableSwap
             LowerTile(mclip1);
         }
         if (mclip2 != null) LowerTile(mclip2);
+        ClearMarks();
         mclip1 = null;
         mclip2 = null;
     }

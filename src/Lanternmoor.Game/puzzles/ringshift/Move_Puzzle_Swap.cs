@@ -136,6 +136,7 @@ public sealed class Move_Puzzle_Swap : FixedTableSwap
         var picked = PropertyOf(mclip1);
         picked.RestoreScale();
         LowerTile(mclip1);
+        UnmarkPicked();
         mclip1 = null;
     }
 
