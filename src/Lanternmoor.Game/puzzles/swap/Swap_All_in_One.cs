@@ -131,19 +131,9 @@ public sealed class Swap_All_in_One : SwapBoard
             Log.Error($"swap puzzle {Node}: {path_arr.Length} tiles, but slots end at {PathTableSize - 1}; the rest are left out");
         if (answer_arr.Length > 0 && answer_arr.Length < MovableCount)
             Log.Error($"swap puzzle {Node}: the answer \"{answer}\" places {answer_arr.Length} tiles of {MovableCount}; the others never count as right");
-        for (var i = 1; i <= TileCount; i++)
-        {
-            if (path_available) main_arr[i] = ReadPath(path_arr[i - 1], i);
-            var tile = Tile(i);
-            if (tile == null)
-            {
-                Log.Error($"swap puzzle {Node}: no tile \"b{i}\"");
-                continue;
-            }
-            var property = PrepareTile(tile);
-            property.val = i;
-            Mode.SetUpTile(this, i, property);
-        }
+        if (path_available)
+            for (var i = 1; i <= TileCount; i++) main_arr[i] = SlotLists.ReadOne(path_arr[i - 1], $"swap puzzle {Node}", i);
+        PrepareTiles((i, property) => Mode.SetUpTile(this, i, property));
         Mode.SetUpBoard(this);
     }
 
@@ -162,18 +152,6 @@ public sealed class Swap_All_in_One : SwapBoard
             }
         }
         return slots;
-    }
-
-    private int[] ReadPath(string? text, int slot)
-    {
-        var list = new List<int>();
-        if (string.IsNullOrEmpty(text)) return Array.Empty<int>();
-        foreach (var piece in text.Split(','))
-        {
-            if (int.TryParse(piece, NumberStyles.Integer, CultureInfo.InvariantCulture, out var reachable)) list.Add(reachable);
-            else Log.Error($"swap puzzle {Node}: path list \"{text}\" of slot {slot} has \"{piece}\" where a slot number belongs; it is left out");
-        }
-        return list.ToArray();
     }
 
     // ---- every frame: the ghost trail, then the press --------------------------------------
