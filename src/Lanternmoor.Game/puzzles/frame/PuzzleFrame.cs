@@ -15,9 +15,11 @@ namespace Lanternmoor.Game.puzzles.frame;
 /// skip, the check against the answer, the success sequence that records the view as solved,
 /// closing the solved view, and putting the board back to rest when the panel closes.
 /// <para>
-/// How to use it. Derive from <see cref="BoardPuzzle"/> when the tiles are pressed through the
-/// per-frame dispatch, or from this class when the puzzle has its own controls (the number
-/// lock, the turning dial). Then:
+/// How to use it. A board of tiles on slots derives from <see cref="TileBoard"/> (or one of its
+/// rule sets, <see cref="sliding.SlotBoard"/> and <see cref="swap.SwapBoard"/>), which adds the
+/// slots, path lists, move rule, marks and refusal. Derive from <see cref="BoardPuzzle"/> when
+/// other pieces are pressed through the per-frame dispatch, or from this class when the puzzle
+/// has its own controls (the number lock, the turning dial). Then:
 /// </para>
 /// <list type="bullet">
 /// <item>Frame fields (<see cref="Skip"/>, <see cref="seen_val"/>, <see cref="saw_another_hint"/>,
@@ -32,14 +34,16 @@ namespace Lanternmoor.Game.puzzles.frame;
 /// <see cref="mclip1"/>, <see cref="mclip2"/>) are virtual too, so a class whose working state is
 /// class-wide can map them onto static fields.</item>
 /// <item>Override the small steps where the class departs: <see cref="ClueAllows"/> (the clue
-/// condition), <see cref="FinishMove"/> and <see cref="CountRightTiles"/> (the check),
-/// <see cref="SolvedAt"/>, <see cref="PlaySkipAd"/>, <see cref="RefusalLine"/>,
+/// condition), <see cref="FinishMove"/> (the move's data, false when none is under way) and
+/// the check rule, <see cref="StandsRight"/> (by default <see cref="CountRightTiles"/> against
+/// <see cref="SolvedAt"/>), <see cref="PlaySkipAd"/>, <see cref="RefusalLine"/>,
 /// <see cref="SuccessLine"/>, <see cref="ShowsInterstitial"/>, <see cref="ResetBoard"/> with
-/// <see cref="Sequences"/> and <see cref="Tile"/>; or override a whole operation
-/// (<see cref="skip_visible"/>, <see cref="skip_fun"/>, <see cref="check_fun"/>,
-/// <see cref="open_fun"/>, <see cref="move_enab_fun"/>, or on_activate, built from
-/// <see cref="CacheGlobal"/>, <see cref="ReportToOverlay"/> and <see cref="OfferSkip"/>) and call
-/// the pieces you keep.</item>
+/// <see cref="Sequences"/> and <see cref="Tile"/>. The check-and-succeed tail,
+/// <see cref="check_fun"/>, is written only here; a puzzle with controls of its own may still
+/// override a whole operation (<see cref="skip_visible"/>, <see cref="skip_fun"/>,
+/// <see cref="check_fun"/>, <see cref="open_fun"/>, <see cref="move_enab_fun"/>, or on_activate,
+/// built from <see cref="CacheGlobal"/>, <see cref="ReportToOverlay"/>, <see cref="OfferSkip"/>
+/// and <see cref="OfferStoodRight"/>) and call the pieces it keeps.</item>
 /// </list>
 /// The operations keep their names because they are called by name ("check_fun", "open_fun",
 /// "skip_visible", "move_enab_fun"); a pending call is never cancelled, so each one tests for
