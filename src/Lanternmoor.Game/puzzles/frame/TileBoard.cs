@@ -199,6 +199,14 @@ public abstract class TileBoard : BoardPuzzle
         if (world.feedback.RemarkLine.Of(Node) is { } line) line.say(line.illegal_move);
     }
 
+    /// <summary>A shake under way ends at once where the panel stood, whatever the board puts back on closing.</summary>
+    protected override void on_deactivate()
+    {
+        _shake?.Kill(complete: true);
+        _shake = null;
+        base.on_deactivate();
+    }
+
     /// <summary>The panel shakes sideways a little and comes back to where it stood.</summary>
     private void ShakeBoard()
     {
@@ -343,7 +351,6 @@ public abstract class TileBoard : BoardPuzzle
         KillSequences();
         StopMove();
         ClearMarks();
-        _shake?.Kill(complete: true);
         mclip1 = null;
     }
 
