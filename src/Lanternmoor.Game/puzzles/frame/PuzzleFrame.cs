@@ -157,7 +157,9 @@ public abstract class PuzzleFrame : Component
     /// <summary>Asks for <see cref="count_stood_right"/> once the panel has opened, where a right board waits for its clue.</summary>
     protected void OfferStoodRight()
     {
-        if (_stoodRight) invoke_later(nameof(count_stood_right), SkipCheckDelay);
+        if (!_stoodRight || ViewSolved || !ClueAllows) return;
+        ShowStoodRight(); // at once, so the board never shows at rest before it counts
+        invoke_later(nameof(count_stood_right), SkipCheckDelay);
     }
 
     protected override void on_deactivate()
@@ -234,6 +236,7 @@ public abstract class PuzzleFrame : Component
                 Succeed();
                 return;
             }
+            if (!skip_val) RememberStoodRight();
             Log.Error(RefusalLine);
             if (world.feedback.RemarkLine.Of(Node) is { } line) line.say(line.clue_unseen);
         }
@@ -251,6 +254,16 @@ public abstract class PuzzleFrame : Component
         Log.Info($"zoom {ZoomText} was put right before its clue was seen; it counts now");
         if (world.feedback.RemarkLine.Of(Node) is { } line) line.say(line.clue_now_seen);
         Succeed();
+    }
+
+    /// <summary>Keeps how the board stood when it was right but refused for its clue, for <see cref="ShowStoodRight"/>.</summary>
+    protected virtual void RememberStoodRight()
+    {
+    }
+
+    /// <summary>Puts the board back as it stood right, where closing the panel has put it back to rest since.</summary>
+    protected virtual void ShowStoodRight()
+    {
     }
 
     /// <summary>Closes the solved view and gives the game its input back.</summary>

@@ -316,6 +316,28 @@ public abstract class TileBoard : BoardPuzzle
 
     // ---- check and reset -------------------------------------------------------------------
 
+    // Each tile's slot and place when the board stood right but its clue was unseen.
+    private (int Slot, Vector3 Place)[] _stoodRightTiles = Array.Empty<(int, Vector3)>();
+
+    protected override void RememberStoodRight()
+    {
+        _stoodRightTiles = new (int, Vector3)[TileCount + 1];
+        for (var i = 1; i <= TileCount; i++)
+            if (Tile(i) is { } tile && tile.GetComponent<Property>() is { } property) _stoodRightTiles[i] = (property.val, tile.LocalPosition);
+    }
+
+    /// <summary>The tiles go back to the slots and places they stood on when the board was right, so the player sees it counted as it was made.</summary>
+    protected override void ShowStoodRight()
+    {
+        if (_stoodRightTiles.Length != TileCount + 1) return;
+        for (var i = 1; i <= TileCount; i++)
+        {
+            if (Tile(i) is not { } tile || tile.GetComponent<Property>() is not { } property) continue;
+            Scene.Tweens.KillTarget(tile);
+            (property.val, tile.LocalPosition) = _stoodRightTiles[i];
+        }
+    }
+
     /// <summary>Each tile's slot followed by a comma, b1 first, for the check's log line.</summary>
     protected string ValuesLine()
     {

@@ -114,6 +114,9 @@ public sealed class TileBoardFeedbackTests
         Global.seen_arr[1] = true; // the clue, seen elsewhere
         stage.OpenView().Wait(0.2f);
         Assert.True(Global.code_arr[1]);
+        // The player sees the board counted as it was made.
+        Assert.Equal(new[] { 2, 1, 3 }, Values(stage, 3));
+        Assert.Equal(stage.Node("zooms/zoom1/b2").GetComponent<Property>()!.position.X, stage.Node("zooms/zoom1/b1").LocalPosition.X);
         stage.Driver.Wait(0.4f);
         Assert.False(stage.Shown("zooms/zoom1"));
         Assert.Contains("Dooropen_snd", stage.Played);
