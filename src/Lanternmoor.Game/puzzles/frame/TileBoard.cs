@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Lanternmoor.Engine.Content;
 using Lanternmoor.Engine.Logging;
 using Lanternmoor.Engine.Scene;
 using Lanternmoor.Engine.Tweens;
@@ -37,6 +38,9 @@ public abstract class TileBoard : BoardPuzzle
     public const float RefusalShakeSeconds = 0.3f;
 
     public static readonly Vector3 RefusalShakeStrength = new(10f, 0f, 0f);
+
+    /// <summary>This board's words for a move its lines do not allow; empty: the remark line's own.</summary>
+    [ContentField] public string illegal_move = "";
 
     /// <summary>The path list of the moving tile's slot, taken when a move is tested.</summary>
     public virtual int[] temp_arr { get; set; } = Array.Empty<int>();
@@ -196,7 +200,7 @@ public abstract class TileBoard : BoardPuzzle
         Global?.Play_Sound("wrong_clk_snd");
         Global?.shake_effect();
         ShakeBoard();
-        if (world.feedback.RemarkLine.Of(Node) is { } line) line.say(line.illegal_move);
+        if (world.feedback.RemarkLine.Of(Node) is { } line) line.say(illegal_move.Length > 0 ? illegal_move : line.illegal_move);
     }
 
     /// <summary>A shake under way ends at once where the panel stood, whatever the board puts back on closing.</summary>
