@@ -5,7 +5,6 @@ using Lanternmoor.Engine.Content;
 using Lanternmoor.Engine.Logging;
 using Lanternmoor.Engine.Scene;
 using Lanternmoor.Engine.Tweens;
-using Lanternmoor.Engine.Views;
 
 namespace Lanternmoor.Game.puzzles.frame;
 

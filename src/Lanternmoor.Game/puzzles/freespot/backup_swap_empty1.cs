@@ -89,7 +89,7 @@ public sealed class backup_swap_empty1 : SlotBoard, ISolvableBoard
     }
 
     /// <summary>
-    /// The pressed piece becomes the picked one, pulses from its rest scale and is tinted. A piece
+    /// The pressed piece becomes the picked one, pulses from its rest scale and is framed. A piece
     /// picked before keeps the scale at which its pulse was stopped.
     /// </summary>
     private void Pick(SceneNode piece, Property property)

@@ -6,7 +6,7 @@ namespace Lanternmoor.Game.puzzles.swap;
 
 /// <summary>
 /// The pick-two rule set on the board model: a press picks a tile (it pulses, rises and is
-/// tinted), a press on a second tile whose slot the picked tile's path list names makes the two
+/// framed), a press on a second tile whose slot the picked tile's path list names makes the two
 /// glide into each other's places, and the check follows once they are there. A tile outside the
 /// list is refused (<see cref="TileBoard.Refuse"/>). With a tile picked, the eye button "view"
 /// marks every tile it could go to.
