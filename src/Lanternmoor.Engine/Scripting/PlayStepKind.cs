@@ -9,6 +9,7 @@ internal enum PlayStepKind
     Move,
     Drag,
     Key,
+    Focus,
     ExpectActive,
     ExpectInactive,
     ExpectMissing,
