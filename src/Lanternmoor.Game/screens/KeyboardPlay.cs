@@ -161,8 +161,10 @@ public sealed class KeyboardPlay : Component
         if (Global.menu_open && !Under(node, global.CanvasNode.FindChild("Menu"))) return false;
         foreach (var c in node.Components)
             if (c.TakesPointer) return true;
-        // Board puzzles take the presses on their tiles themselves.
-        return node.GetComponent<Property>() != null && node.Parent?.GetComponent<BoardPuzzle>() != null;
+        // Puzzles take the presses on their tiles and buttons themselves (a raycast at the press):
+        // in the open close-up every solid hitbox is one of those.
+        if (node.Hitbox is not { IsTrigger: false }) return false;
+        return node.GetComponent<Property>() != null || (Global.zoom && Under(node, global.zoom_container?.FindChild("zoom" + Global.current_zoom)));
     }
 
     /// <summary>The room or close-up first, in reading order (rows of the design screen), then the close-up's buttons, the bar, the menu.</summary>
