@@ -23,6 +23,7 @@ public static class PlayCheck
         NumberFieldCheck.Run(context);
         PuzzleTileCheck.Run(context);
         NumberedPartsCheck.Run(context);
+        ColourCueCheck.Run(context);
         return context.Findings
             .OrderBy(f => f.Place?.File, StringComparer.Ordinal)
             .ThenBy(f => f.Place?.Line ?? 0)
