@@ -36,11 +36,14 @@ public sealed class KeyboardPlay : Component
     protected override void on_start()
     {
         if (FindOnRoot<Global>() is { } g) Access = AccessSettings.From(g.Platform.Settings, Scene.Services);
-        ReadingText.Apply(Scene.Root, Access.TextSize);
+        Reading.Apply(Scene.Root, Access.TextSize);
     }
 
-    /// <summary>The text size changed in the menu: every reading text takes it now.</summary>
-    public void text_size_changed() => ReadingText.Apply(Scene.Root, Access.TextSize);
+    /// <summary>The reading texts of the scene and their plates.</summary>
+    public ReadingText Reading { get; } = new();
+
+    /// <summary>The text size changed (the menu): every reading text takes it now.</summary>
+    public void text_size_changed() => Reading.Apply(Scene.Root, Access.TextSize);
 
     protected override void on_frame()
     {
@@ -48,6 +51,7 @@ public sealed class KeyboardPlay : Component
         var global = FindOnRoot<Global>();
         if (global == null) return;
         ViewChanged(global);
+        Reading.FitPlates();
         if (Access.Voice.On) SpeakCaptions(global);
         if (keyboard.Busy) return;
         if (keyboard.Holding && !StillCarried(keyboard.Carried)) keyboard.LetGo();
@@ -203,7 +207,7 @@ public sealed class KeyboardPlay : Component
         var view = (Global.current_bg, Global.current_zoom, Global.zoom, Global.inner_open);
         if (view == _shownView) return;
         _shownView = view;
-        if (Access.TextSize != 1f) ReadingText.Apply(Scene.Root, Access.TextSize);
+        if (Access.TextSize != 1f) Reading.Apply(Scene.Root, Access.TextSize);
     }
 
     /// <summary>The remark line and the open close-up's caption, each said once when it changes.</summary>
