@@ -97,7 +97,7 @@ internal static class PlayScriptParser
 
     private static PlayStep ParseExpect(int line, string text, List<ScriptToken> t)
     {
-        if (t.Count < 2) throw Usage("expect active|inactive|missing PATH, expect text PATH \"TEXT\", expect [not] log \"TEXT\", expect saves N or expect FIELD [OP] VALUE");
+        if (t.Count < 2) throw Usage("expect active|inactive|missing PATH, expect focus PATH, expect text PATH \"TEXT\", expect [not] log \"TEXT\", expect saves N or expect FIELD [OP] VALUE");
         var what = t[1];
         if (what.Is("active") || what.Is("inactive") || what.Is("missing"))
         {
@@ -109,6 +109,11 @@ internal static class PlayScriptParser
                 _ => PlayStepKind.ExpectMissing,
             };
             return Step(line, text, kind) with { Name = t[2].AsName() };
+        }
+        if (what.Is("focus"))
+        {
+            Arity(t, 3, "expect focus PATH");
+            return Step(line, text, PlayStepKind.ExpectFocus) with { Name = t[2].AsName() };
         }
         if (what.Is("text"))
         {

@@ -145,6 +145,10 @@ internal sealed class PlayScriptRun
             case PlayStepKind.ExpectActive:
                 ExpectActive(step.Name);
                 break;
+            case PlayStepKind.ExpectFocus:
+                var focused = Scene.Keyboard.Shown ? Scene.Keyboard.Focused : null;
+                if (focused != Find(step.Name)) throw new PlayScriptFailure(focused == null ? "no focus shows" : $"the focus is on {ScriptTokenizer.Quote(focused.Path)}");
+                break;
             case PlayStepKind.ExpectInactive:
                 var shown = Find(step.Name);
                 if (shown.ActiveInHierarchy) throw new PlayScriptFailure("active");

@@ -11,6 +11,7 @@ internal enum PlayStepKind
     Key,
     Focus,
     ExpectActive,
+    ExpectFocus,
     ExpectInactive,
     ExpectMissing,
     ExpectText,
