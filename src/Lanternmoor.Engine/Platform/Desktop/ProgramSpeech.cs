@@ -45,7 +45,7 @@ public sealed class ProgramSpeech : ISpeech, IDisposable
         return null;
     }
 
-    /// <summary>The program's start: the path itself, no shell, standard input for the text, nothing read back.</summary>
+    /// <summary>The program's start: the path itself, no shell, standard input for the text; what it prints is read and dropped.</summary>
     public static ProcessStartInfo CommandFor(string path)
     {
         var info = new ProcessStartInfo(path)
@@ -53,8 +53,9 @@ public sealed class ProgramSpeech : ISpeech, IDisposable
             UseShellExecute = false,
             CreateNoWindow = true,
             RedirectStandardInput = true,
-            RedirectStandardOutput = false,
-            RedirectStandardError = false,
+            // What the program says about the sound device (none on a server) is not the game's log.
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
         };
         // Standard speed is quick for a caption read once; -s sets words per minute.
         info.ArgumentList.Add("-s");
@@ -79,6 +80,10 @@ public sealed class ProgramSpeech : ISpeech, IDisposable
         {
             _speaking = _start(CommandFor(_path));
             if (_speaking == null) return;
+            _speaking.OutputDataReceived += static (_, _) => { };
+            _speaking.ErrorDataReceived += static (_, _) => { };
+            _speaking.BeginOutputReadLine();
+            _speaking.BeginErrorReadLine();
             _speaking.StandardInput.WriteLine(line);
             _speaking.StandardInput.Close();
         }

@@ -21,12 +21,12 @@ public sealed class ReadingText
     private readonly List<(SceneNode Text, SceneNode Plate)> _onPlates = new();
     private readonly List<TextLabel> _boxed = new();
 
-    public float Scale { get; private set; } = 1f;
+    /// <summary>The room a stretched plate keeps round its lines, in lines.</summary>
+    public const float LinePadding = 0.8f;
 
     /// <summary>Sets every reading label under <paramref name="root"/> to <paramref name="scale"/> times its authored size.</summary>
     public void Apply(SceneNode root, float scale)
     {
-        Scale = scale;
         _onPlates.Clear();
         _boxed.Clear();
         Walk(root, scale);
@@ -60,7 +60,8 @@ public sealed class ReadingText
             if (!text.ActiveInHierarchy || text.Text is not { Lines: > 0 } label) continue;
             var height = plate.Sprite!.Sprite!.Size.Y;
             if (height <= 0) continue;
-            var stretch = Scale <= 1f ? 1f : MathF.Max(1f, (label.Lines + 0.8f) * label.Size / height);
+            // The authored plates hold their line with room to spare: only text that outgrew them stretches them.
+            var stretch = MathF.Max(1f, (label.Lines + LinePadding) * label.Size / height);
             var authored = AuthoredScales.GetValue(plate, p => new Authored(p.LocalScale.Y)).Size;
             if (MathF.Abs(plate.LocalScale.Y - authored * stretch) < 1e-4f) continue;
             plate.LocalScale = plate.LocalScale with { Y = authored * stretch };

@@ -24,6 +24,7 @@ public sealed class ProgramSpeechTests : IDisposable
         var info = ProgramSpeech.CommandFor("/usr/bin/espeak-ng");
         Assert.False(info.UseShellExecute);
         Assert.True(info.RedirectStandardInput);
+        Assert.Equal("/usr/bin/espeak-ng", info.FileName);
         Assert.Equal(new[] { "-s", "150" }, info.ArgumentList);
         Assert.Equal("a line; then more", ProgramSpeech.Clean("  a line;\nthen\u0007more "));
         Assert.Equal(ProgramSpeech.MaxChars, ProgramSpeech.Clean(new string('x', 2000)).Length);
