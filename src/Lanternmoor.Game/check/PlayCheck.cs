@@ -25,8 +25,8 @@ public static class PlayCheck
         NumberedPartsCheck.Run(context);
         ColourCueCheck.Run(context);
         return context.Findings
-            .OrderBy(f => f.Place?.File, StringComparer.Ordinal)
-            .ThenBy(f => f.Place?.Line ?? 0)
+            .OrderBy(f => f.Location.File, StringComparer.Ordinal)
+            .ThenBy(f => f.Location.Line)
             .ToList();
     }
 }
