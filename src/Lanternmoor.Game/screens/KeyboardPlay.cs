@@ -162,9 +162,10 @@ public sealed class KeyboardPlay : Component
 
     private static bool Pressable(SceneNode node, Global global)
     {
-        if (Global.menu_open && !Under(node, global.CanvasNode.FindChild("Menu"))) return false;
+        if (Global.menu_open && InWorld(node, global)) return false;
         foreach (var c in node.Components)
             if (c.TakesPointer) return true;
+        if (node.Hitbox is { IsTrigger: false } && node.Parent == global.zoom_container && node.Name == "skip") return true;
         // Puzzles take the presses on their tiles and buttons themselves (a raycast at the press):
         // in the open close-up every solid hitbox is one of those.
         if (node.Hitbox is not { IsTrigger: false }) return false;
@@ -192,6 +193,17 @@ public sealed class KeyboardPlay : Component
             if (n.Parent == global.CanvasNode && n.Name == "Menu") return 3;
         }
         return 0;
+    }
+
+    /// <summary>In a room, the close-ups or the bar: what the menu, while it is out, keeps from the pointer (a dialog over it does not).</summary>
+    private static bool InWorld(SceneNode node, Global global)
+    {
+        for (var n = node; n != null; n = n.Parent)
+        {
+            if (n == global.zoom_container) return true;
+            if (n.Parent == global.CanvasNode && (n.Name == "inventory" || n.Name.StartsWith("Bg", StringComparison.Ordinal))) return true;
+        }
+        return false;
     }
 
     private static bool Under(SceneNode node, SceneNode? ancestor)
