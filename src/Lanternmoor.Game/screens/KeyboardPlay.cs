@@ -33,14 +33,14 @@ public sealed class KeyboardPlay : Component
 
     private (int Bg, int Zoom, bool Zoomed, bool Inner) _shownView = (-1, -1, false, false);
 
+    /// <summary>The reading texts of the scene and their plates.</summary>
+    public ReadingText Reading { get; } = new();
+
     protected override void on_start()
     {
         if (FindOnRoot<Global>() is { } g) Access = AccessSettings.From(g.Platform.Settings, Scene.Services);
         Reading.Apply(Scene.Root, Access.TextSize);
     }
-
-    /// <summary>The reading texts of the scene and their plates.</summary>
-    public ReadingText Reading { get; } = new();
 
     /// <summary>The text size changed (the menu): every reading text takes it now.</summary>
     public void text_size_changed() => Reading.Apply(Scene.Root, Access.TextSize);
@@ -57,8 +57,8 @@ public sealed class KeyboardPlay : Component
         if (keyboard.Holding && !StillCarried(keyboard.Carried)) keyboard.LetGo();
 
         var keys = Scene.Input.Keys;
-        if ((keys & (KeyPresses.Tab | KeyPresses.BackTab)) != 0) Step(global, (keys & KeyPresses.BackTab) != 0 ? -1 : 1);
-        else if ((keys & KeyPresses.Enter) != 0 || ((keys & KeyPresses.Space) != 0 && keyboard.Shown)) PressFocused(global);
+        if ((keys & (KeyPresses.Tab | KeyPresses.BackTab)) != 0) Step((keys & KeyPresses.BackTab) != 0 ? -1 : 1);
+        else if ((keys & KeyPresses.Enter) != 0 || ((keys & KeyPresses.Space) != 0 && keyboard.Shown)) PressFocused();
         else if ((keys & KeyPresses.Left) != 0) ClickNamed(global, "inventory/left_arw");
         else if ((keys & KeyPresses.Right) != 0) ClickNamed(global, "inventory/right_arw");
         else if ((keys & KeyPresses.Up) != 0) ClickNamed(global, "inventory/i_btn/ipanel_up");
@@ -85,7 +85,7 @@ public sealed class KeyboardPlay : Component
         return Order(found.Select(p => p.Hitbox.Node), global);
     }
 
-    private void Step(Global global, int direction)
+    private void Step(int direction)
     {
         var ring = Ring();
         var keyboard = Scene.Keyboard;
@@ -99,7 +99,7 @@ public sealed class KeyboardPlay : Component
         keyboard.Focus(ring[next]);
     }
 
-    private void PressFocused(Global global)
+    private void PressFocused()
     {
         var keyboard = Scene.Keyboard;
         if (!keyboard.Shown || keyboard.Focused is not { } node) return;
