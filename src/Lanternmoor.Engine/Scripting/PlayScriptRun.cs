@@ -1,7 +1,9 @@
 using System.Reflection;
+using Lanternmoor.Engine.Content;
 using Lanternmoor.Engine.Hosting;
 using Lanternmoor.Engine.Logging;
 using Lanternmoor.Engine.Scene;
+using Lanternmoor.Engine.Storage;
 
 namespace Lanternmoor.Engine.Scripting;
 
@@ -294,6 +296,8 @@ internal sealed class PlayScriptRun
     private static string Describe(Exception e)
     {
         while (e is TargetInvocationException { InnerException: { } inner }) e = inner;
+        // An author's or a player's mistake is its own one line, as check prints it; a fault of the code shows where it struck.
+        if (e is ContentException or RefusedFileException or FileTooLargeException) return e.Message;
         var at = e.StackTrace?.Split('\n').Select(l => l.Trim()).FirstOrDefault(l => l.Length > 0);
         return at == null ? $"{e.GetType().Name}: {e.Message}" : $"{e.GetType().Name}: {e.Message} ({at})";
     }
