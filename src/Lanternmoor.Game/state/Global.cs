@@ -176,6 +176,7 @@ public sealed partial class Global : Component
     protected override void on_create()
     {
         _ = Platform;
+        Scene.Guard.Faulted += ReopenInputAfterFault;
         // The hosting page is the maker's portal until the page reports its own domain.
         website_name = Platform.Settings.GetString(Lanternmoor.Engine.Platform.SettingKeys.PortalDomain);
         if (Platform.Kind == Lanternmoor.Engine.Platform.PlatformKind.Web) Platform.Page.Register("web_bridge_call", web_bridge_call);
