@@ -279,7 +279,7 @@ public sealed class SaveStore
         SaveWriter.WaitFor(FilePath);
         var keptAside = false;
         var target = ResolveTarget(log: false, out var refusal);
-        if (refusal != null && !File.Exists(target)) Log.Error($"The save file {refusal}; it is skipped");
+        if (refusal != null && !File.Exists(target)) Log.Error($"The save file {refusal}");
         if (File.Exists(target))
         {
             var result = ReadFile(target, out var opened);
