@@ -49,7 +49,9 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = $"the data folder {folder} cannot be made: {IoProblem.Describe(e)}";
+            // Every missing folder on the way is made, so "not found" can only be a file in the way.
+            var why = e is DirectoryNotFoundException ? "part of the path is a file, not a folder" : IoProblem.Describe(e);
+            problem = $"the data folder {folder} cannot be made: {why}";
             return null;
         }
         // Opening a FIFO would wait for a writer, and a link could lead anywhere: the game makes neither.
@@ -65,7 +67,8 @@ public sealed class DataFolderLock : IDisposable
         {
             // FileShare.None is an exclusive lock on the open file, honoured by every other
             // process of the game on this folder and released by the system with the process.
-            stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            // Unbuffered: a full disk fails the write below, not a flush when the stream is let go.
+            stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -83,7 +86,14 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            stream.Dispose();
+            try
+            {
+                stream.Dispose();
+            }
+            catch (IOException)
+            {
+                // The write already failed; closing has nothing left to say.
+            }
             problem = $"the data folder {folder} cannot be written: {IoProblem.Describe(e)}";
             return null;
         }

@@ -207,16 +207,16 @@ public sealed class SaveStore
             refusal = $"{FilePath} is a link that leads round in a circle";
             return FilePath;
         }
-        var folder = Path.GetDirectoryName(Path.GetFullPath(FilePath)) ?? "";
-        if (!IsInside(target, folder))
-        {
-            refusal = $"{FilePath} is a link to {target}, outside the save's folder {folder}; saves are written only inside it";
-            return FilePath;
-        }
         var kind = FileKinds.Of(target);
         if (kind is not (FileKind.Missing or FileKind.Regular))
         {
             refusal = $"{FilePath} is a link to {target}, {FileKinds.Describe(kind)}, not a regular file; it is left as it is";
+            return FilePath;
+        }
+        var folder = Path.GetDirectoryName(Path.GetFullPath(FilePath)) ?? "";
+        if (!IsInside(target, folder))
+        {
+            refusal = $"{FilePath} is a link to {target}, outside the save's folder {folder}; saves are written only inside it";
             return FilePath;
         }
         if (log && !_linkLogged)
