@@ -361,11 +361,20 @@ public sealed class SaveStore
         }
     }
 
+    // Only a file or a link is removed (a link's removal never touches what it leads to); a
+    // folder, FIFO, socket or device under a save's name is not the game's to remove.
     private static bool TryDelete(string path)
     {
         try
         {
-            if (File.Exists(path)) File.Delete(path);
+            var kind = FileKinds.Entry(path);
+            if (kind == FileKind.Missing) return true;
+            if (kind is not (FileKind.Regular or FileKind.Link))
+            {
+                Log.Error($"{path} is {FileKinds.Describe(kind)}, not a save file: it is left as it is");
+                return false;
+            }
+            File.Delete(path);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
