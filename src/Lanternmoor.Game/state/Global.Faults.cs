@@ -6,15 +6,16 @@ namespace Lanternmoor.Game.state;
 public sealed partial class Global
 {
     /// <summary>
-    /// The engine switches off a component whose step threw and lets the game go on. Steps that
-    /// close the pointer gate for an animation reopen it when the animation ends, often in
-    /// another step (a tween's end, a delayed call) that the fault has now cancelled: left shut,
-    /// the gate would freeze the whole game over one broken part. So after a fault the gate is
-    /// opened again; the worst a still-running animation then meets is an early click.
+    /// The engine switches off a component whose step threw and lets the game go on. A step that
+    /// shut the pointer gate reopens it later, often from another step (a tween's end, a call of
+    /// its own, the inventory bar's arrival) that the fault has cancelled: left shut, the gate
+    /// would freeze the whole game over one broken part. So a gate found shut after a fault, with
+    /// no reopening of Global's own on its way (the buttons' 0.2 s and 0.3 s ones), is held by
+    /// what failed, and is opened; the worst a still-running animation then meets is an early click.
     /// </summary>
-    private static void ReopenInputAfterFault(ComponentFault fault)
+    private void ReopenInputAfterFault(ComponentFault fault)
     {
-        if (mouse_enabled) return;
+        if (mouse_enabled || is_invoking(nameof(mouse_enab_fun))) return;
         mouse_enabled = true;
         var who = fault.Component == null ? "a tween" : fault.Component.GetType().Name;
         Log.Warning($"input: the pointer is let through again after {who} on '{fault.NodePath}' failed");
