@@ -1,6 +1,7 @@
 using System.Net.Sockets;
 using System.Runtime.InteropServices;
 using Lanternmoor.Engine.Content;
+using Lanternmoor.Engine.Hosting;
 using Lanternmoor.Engine.Logging;
 using Lanternmoor.Engine.Platform;
 using Lanternmoor.Engine.Scripting;
@@ -35,6 +36,7 @@ public static class SpecialFiles
         new("scene", "game.yaml", (path, _) => Content(() => SceneLoader.LoadFile(path, registry))),
         new("include", "room.yaml", (path, folder) => Content(() => SceneLoader.LoadText($"root:\n  name: Game\n  children:\n    - include: {Path.GetFileName(path)}\n", "game.yaml", folder, registry))),
         new("image", "picture.png", (path, folder) => Content(() => SceneLoader.LoadText($"sprites:\n  s: {{ image: {Path.GetFileName(path)} }}\nroot: {{ name: Game }}\n", "game.yaml", folder, registry))),
+        new("identity", GameIdentity.FileName, (_, folder) => Content(() => GameIdentity.ForScene(Path.Combine(folder, "game.yaml")))),
         new("settings", "settings.yaml", (path, _) => Logged(() => new GameSettings().LoadFile(path, required: true))),
         new("save at start-up", "lanternmoor.txt", (path, _) => Logged(() => new SaveStore(path).LoadWithSource())),
         new("save", "lanternmoor.txt", (path, _) => Logged(() => new SaveStore(path).Save(new SaveData()))),
@@ -132,7 +134,7 @@ public static class SpecialFiles
         return entry == FileKind.Link ? "a link to " + new FileInfo(path).LinkTarget : FileKinds.Describe(entry);
     }
 
-    private static string[] Content(Func<LoadedScene> load)
+    private static string[] Content(Func<object> load)
     {
         try
         {

@@ -29,6 +29,7 @@ public sealed class InputFuzzTests : IDisposable
     [InlineData("scene", 3000)]
     [InlineData("include", 3000)]
     [InlineData("settings", 4000)]
+    [InlineData("identity", 4000)]
     [InlineData("save", 5000)]
     [InlineData("routing", 4000)]
     [InlineData("more-games", 4000)]
@@ -51,7 +52,7 @@ public sealed class InputFuzzTests : IDisposable
         var (cases, failures) = SpecialFiles.Run(_scratch);
 
         Assert.True(failures.Count == 0, string.Join("\n", failures));
-        if (!OperatingSystem.IsWindows()) Assert.Equal(66, cases);
+        if (!OperatingSystem.IsWindows()) Assert.Equal(72, cases);
     }
 
     /// <summary>Cases the long run once failed on (a save's class name holding line breaks, quoted into its message).</summary>
