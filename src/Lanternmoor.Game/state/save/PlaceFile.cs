@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Lanternmoor.Engine.Storage;
 
 namespace Lanternmoor.Game.state.save;
 
@@ -26,7 +27,19 @@ public sealed class PlaceFile
     public bool TryWrite(PlayPlace place, out string? error)
     {
         error = null;
+        // Only a regular file (or none yet) is replaced: a folder, a FIFO or a device there is left as it is.
+        var kind = FileKinds.Of(FilePath);
+        if (kind is not (FileKind.Regular or FileKind.Missing))
+        {
+            error = $"it is {FileKinds.Describe(kind)}, not a regular file";
+            return false;
+        }
         var temporary = FilePath + ".tmp";
+        if (FileKinds.Of(temporary) is not (FileKind.Regular or FileKind.Missing))
+        {
+            error = $"{temporary} is in the way";
+            return false;
+        }
         try
         {
             File.WriteAllText(temporary, $"{{\"room\":{place.Room},\"view\":{place.View}}}\n");
@@ -55,23 +68,22 @@ public sealed class PlaceFile
         string text;
         try
         {
-            if (!File.Exists(FilePath))
+            if (FileKinds.Of(FilePath) == FileKind.Missing)
             {
                 reason = "there is no place file";
                 return false;
             }
-            // Read at most a little more than a place needs, whatever the file turns out to be.
-            using var stream = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.Read);
-            var buffer = new byte[MaxBytes + 1];
-            var length = 0;
-            int read;
-            while (length < buffer.Length && (read = stream.Read(buffer, length, buffer.Length - length)) > 0) length += read;
-            if (length > MaxBytes)
-            {
-                reason = "the place file is too big to be one";
-                return false;
-            }
-            text = System.Text.Encoding.UTF8.GetString(buffer, 0, length);
+            text = RegularFile.ReadAllText(FilePath, MaxBytes);
+        }
+        catch (FileTooLargeException)
+        {
+            reason = "the place file is too big to be one";
+            return false;
+        }
+        catch (RefusedFileException e)
+        {
+            reason = "the place file " + e.Problem;
+            return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -98,8 +110,10 @@ public sealed class PlaceFile
         return false;
     }
 
+    /// <summary>Removes the place file (or a link under its name, never what it leads to); anything else there stays.</summary>
     public void Delete()
     {
+        if (FileKinds.Entry(FilePath) is not (FileKind.Regular or FileKind.Link)) return;
         try
         {
             File.Delete(FilePath);

@@ -109,4 +109,19 @@ public sealed class ResumePlaceTests : IDisposable
         Assert.Contains(log.Lines(), l => l.StartsWith("cannot keep the room left in " + PlacePath, StringComparison.Ordinal));
         Assert.False(File.Exists(PlacePath + ".tmp"));
     }
+
+    [Fact]
+    public void A_place_file_that_is_no_regular_file_is_not_read_and_play_starts_in_room_1()
+    {
+        File.Copy(Fixture, Path.Combine(_data, "lanternmoor.txt"));
+        File.CreateSymbolicLink(PlacePath, "/dev/zero");
+        using var log = new LogCapture();
+
+        Start().Click("Title/Play_Page/Resume").Wait(0.3f);
+
+        Assert.Equal(1, Global.current_bg);
+        Assert.Contains(log.Lines(), l => l.StartsWith("resume: the place file is a link to /dev/zero", StringComparison.Ordinal));
+        // Nor is it written over: the link stays as it was.
+        Assert.Equal("/dev/zero", new FileInfo(PlacePath).LinkTarget);
+    }
 }
