@@ -32,6 +32,9 @@ public sealed record CommandLineOptions
     /// <summary>Where to write what the player does, as a play script.</summary>
     public string? Record { get; init; }
 
+    /// <summary>check: where to write the path the proof found to the completion page, as a play script.</summary>
+    public string? Walkthrough { get; init; }
+
     /// <summary>Read the scene again when one of its files changes, keeping the player's place.</summary>
     public bool Watch { get; init; }
 

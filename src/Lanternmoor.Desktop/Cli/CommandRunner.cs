@@ -8,6 +8,7 @@ using Lanternmoor.Engine.Logging;
 using Lanternmoor.Engine.Scripting;
 using Lanternmoor.Engine.Storage;
 using Lanternmoor.Game.check;
+using Lanternmoor.Game.check.proof;
 using Lanternmoor.Game.state.jump;
 using Lanternmoor.Game.state.save;
 
@@ -38,7 +39,7 @@ public static class CommandRunner
         {
             // A play script plays the same in a window as headless: its own data folder, no real browser,
             // a fixed seed; so does the tree, which starts the game only to print it.
-            var launcher = new GameLauncher(options, scripted: options.Script != null || options.Command is "tree" or "bench-window");
+            var launcher = new GameLauncher(options, scripted: options.Script != null || options.Command is "tree" or "bench-window" or "check");
             if (options.State != null)
             {
                 if (!GameStateFile.TryRead(options.State, out var state, out var error))
@@ -48,7 +49,7 @@ public static class CommandRunner
                 }
                 launcher.StartState = state;
             }
-            if (options.Command == "check") return Check(launcher);
+            if (options.Command == "check") return Check(launcher, log);
             // The save command reads and writes one file: it may look at a game that is running.
             if (options.Command == "save") return Save(launcher);
 
@@ -137,13 +138,23 @@ public static class CommandRunner
     }
 
     /// <summary>Loads the scene, then looks for what play would meet: errors exit with 2, warnings are only printed.</summary>
-    private static int Check(GameLauncher launcher)
+    private static int Check(GameLauncher launcher, ILogSink log)
     {
         if (TryLoad(launcher) is not { } scene) return BadInput;
         // A board whose start cannot be solved is an error like any other, printed first.
         var boardFailed = BoardCheckReport.Failed(scene);
-        var findings = PlayCheck.Run(scene);
+        var findings = PlayCheck.Run(scene).ToList();
         foreach (var finding in findings) Console.Error.WriteLine(finding);
+        // Only a scene that passes the static checks is played: a fault found there would stop play anyway.
+        if (!boardFailed && findings.All(f => f.Severity != CheckSeverity.Error) && scene.Root.GetComponent<Lanternmoor.Game.state.Global>() != null)
+        {
+            var proof = FinishCheck.Run(launcher, scene, log, Console.Out, Console.Error);
+            findings.AddRange(proof.Reasons.Where(r => proof.Outcome == Lanternmoor.Game.check.proof.ProofResult.Outcomes.CannotFinish || r.Severity == CheckSeverity.Warning));
+            if (proof.Outcome == Lanternmoor.Game.check.proof.ProofResult.Outcomes.NotProven && proof.Reasons.Count == 0)
+                findings.Add(new CheckFinding(CheckSeverity.Warning, null, "", "", "not proven"));
+            findings.AddRange(proof.SoftLocks.Select(_ => new CheckFinding(CheckSeverity.Warning, null, "", "", "soft-lock")));
+            if (launcher.Options.Walkthrough is { } file && !WriteWalkthrough(file, proof)) return Failed;
+        }
         var errors = findings.Count(f => f.Severity == CheckSeverity.Error);
         var warnings = findings.Count - errors;
         var tally = (errors, warnings) switch
@@ -154,6 +165,27 @@ public static class CommandRunner
         };
         Console.Out.WriteLine($"{launcher.ScenePath}: {tally}");
         return errors > 0 || boardFailed ? BadInput : Ok;
+    }
+
+    /// <summary>check --walkthrough FILE: the path found, as a play script that run --script plays to the completion page.</summary>
+    private static bool WriteWalkthrough(string file, Lanternmoor.Game.check.proof.ProofResult proof)
+    {
+        if (proof.Outcome != Lanternmoor.Game.check.proof.ProofResult.Outcomes.Finishable)
+        {
+            Console.Error.WriteLine($"lanternmoor: no walkthrough written to {file}: no path to the completion page was found");
+            return true;
+        }
+        try
+        {
+            File.WriteAllLines(file, WalkthroughScript.Lines(proof));
+            Console.Out.WriteLine($"wrote the walkthrough to {file}; play it with: lanternmoor run --script {file}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"lanternmoor: cannot write {file}: {e.Message}");
+            return false;
+        }
     }
 
     private static string Plural(int n, string word) => n == 1 ? $"1 {word}" : $"{n} {word}s";

@@ -1,0 +1,68 @@
+using System.Diagnostics;
+using Lanternmoor.Desktop.Hosting;
+using Lanternmoor.Engine.Content;
+using Lanternmoor.Engine.Logging;
+using Lanternmoor.Engine.Scene;
+using Lanternmoor.Game.check;
+using Lanternmoor.Game.check.proof;
+
+namespace Lanternmoor.Desktop.Cli;
+
+/// <summary>
+/// The part of check that proves the game can be finished: plays it headless from the title in a
+/// data folder of its own, each game on a fresh copy of the scene just loaded, and prints what it
+/// found. A bound reached is "not proven", a warning, never a refusal.
+/// </summary>
+public static class FinishCheck
+{
+    /// <summary>The time the proof may take before it says "not proven".</summary>
+    public static readonly TimeSpan TimeBound = TimeSpan.FromSeconds(30);
+
+    /// <summary>Runs the proof; its errors are counted with the check's, its warnings printed.</summary>
+    public static ProofResult Run(GameLauncher launcher, LoadedScene scene, ILogSink shown, TextWriter output, TextWriter errors)
+    {
+        var clock = Stopwatch.StartNew();
+        var peakBefore = Process.GetCurrentProcess().PeakWorkingSet64;
+        ProofResult result;
+        // The game's own log lines would drown the report; they are not the proof's.
+        Log.RemoveSink(shown);
+        try
+        {
+            var player = new ProofPlayer(() => launcher.Start(null, Copy(scene)), launcher.Data.Path);
+            result = new FinishProof(player, scene, new ProofLimits(OutOfTime: () => clock.Elapsed > TimeBound)).Run();
+        }
+        finally
+        {
+            Log.AddSink(shown);
+            Lanternmoor.Game.state.save.SaveWriter.FlushAll();
+        }
+        clock.Stop();
+        foreach (var reason in result.Reasons) errors.WriteLine(reason);
+        foreach (var lockup in result.SoftLocks)
+            errors.WriteLine($"{scene.SourcePath}: warning: soft-lock in {lockup.Where}: {lockup.Lost}; the end can no longer be reached after: {string.Join("; ", lockup.Path)}");
+        var figures = $"{result.States} states, {result.Tries} moves tried, {clock.Elapsed.TotalSeconds:0.0} s";
+        output.WriteLine(result.Outcome switch
+        {
+            ProofResult.Outcomes.Finishable => $"{scene.SourcePath}: can be finished: the completion page in {result.Actions} player actions (the shortest path found); {figures}" +
+                (result.SoftLocks.Count == 0 ? "; no soft-lock" : $"; {result.SoftLocks.Count} soft-lock(s)"),
+            ProofResult.Outcomes.CannotFinish => $"{scene.SourcePath}: cannot be finished: every state play reaches was tried ({figures})",
+            _ => $"{scene.SourcePath}: warning: not proven that it can be finished ({figures})",
+        });
+        var peak = Math.Max(peakBefore, Process.GetCurrentProcess().PeakWorkingSet64);
+        Log.Debug($"proof: {result.GameSeconds:0} s of game time played, peak working set {peak / (1024 * 1024)} MB");
+        return result;
+    }
+
+    /// <summary>The loaded scene again, on a copy of its tree: a game started on it leaves the loaded one as it was read.</summary>
+    private static LoadedScene Copy(LoadedScene scene) => new()
+    {
+        Root = NodeCopier.Copy(scene.Root),
+        SourcePath = scene.SourcePath,
+        Sprites = scene.Sprites,
+        Sounds = scene.Sounds,
+        Origins = scene.Origins,
+        Files = scene.Files,
+        Sources = scene.Sources,
+        Cursor = scene.Cursor,
+    };
+}

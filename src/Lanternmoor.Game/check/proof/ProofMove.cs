@@ -1,0 +1,23 @@
+using System.Globalization;
+
+namespace Lanternmoor.Game.check.proof;
+
+/// <summary>
+/// One player action the proof tries: a click on a node, or an item dragged from the bar onto a
+/// drop target (the bar scrolls as it needs to when the move is made). Nodes are named by path,
+/// so a move means the same in every game the proof starts.
+/// </summary>
+public sealed record ProofMove(ProofMove.Kinds Kind, string Path, string Target, string Text)
+{
+    public enum Kinds
+    {
+        Click,
+        Drag,
+    }
+
+    public static string Seconds(double seconds) => seconds.ToString("0.0##", CultureInfo.InvariantCulture);
+
+    public static string Quote(string path) => path.Contains(' ') ? "\"" + path + "\"" : path;
+
+    public override string ToString() => Text;
+}
