@@ -16,12 +16,13 @@ namespace Lanternmoor.Desktop.Cli;
 public static class FinishCheck
 {
     /// <summary>The time the proof may take before it says "not proven".</summary>
-    public static readonly TimeSpan TimeBound = TimeSpan.FromSeconds(30);
+    public const int DefaultSeconds = 30;
 
     /// <summary>Runs the proof; its errors are counted with the check's, its warnings printed.</summary>
     public static ProofResult Run(GameLauncher launcher, LoadedScene scene, ILogSink shown, TextWriter output, TextWriter errors)
     {
         var clock = Stopwatch.StartNew();
+        var bound = TimeSpan.FromSeconds(launcher.Options.ProofSeconds ?? DefaultSeconds);
         var peakBefore = Process.GetCurrentProcess().PeakWorkingSet64;
         ProofResult result;
         // The game's own log lines would drown the report; they are not the proof's.
@@ -29,7 +30,7 @@ public static class FinishCheck
         try
         {
             var player = new ProofPlayer(() => launcher.Start(null, Copy(scene)), launcher.Data.Path);
-            result = new FinishProof(player, scene, new ProofLimits(OutOfTime: () => clock.Elapsed > TimeBound)).Run();
+            result = new FinishProof(player, scene, new ProofLimits(OutOfTime: () => clock.Elapsed > bound)).Run();
         }
         finally
         {
@@ -50,6 +51,11 @@ public static class FinishCheck
         });
         var peak = Math.Max(peakBefore, Process.GetCurrentProcess().PeakWorkingSet64);
         Log.Debug($"proof: {result.GameSeconds:0} s of game time played, peak working set {peak / (1024 * 1024)} MB");
+        if (Environment.GetEnvironmentVariable("PROOF_DEBUG") != null)
+        {
+            errors.WriteLine($"games {result.Starts}, game seconds {result.GameSeconds:0}, peak {peak / (1024 * 1024)} MB");
+            foreach (var m in result.Path) errors.WriteLine("  " + m);
+        }
         return result;
     }
 

@@ -74,6 +74,7 @@ public sealed class FinishProof
         Actions = ProofPlayer.TitleActions + lines.Count(l => l.StartsWith("click ", StringComparison.Ordinal) || l.StartsWith("press ", StringComparison.Ordinal)) - (lines.Count > 0 ? ProofPlayer.TitleActions : 0),
         States = _states.Count,
         Tries = _tries,
+        Starts = _player.Starts,
         GameSeconds = _player.Frames / 60.0,
         Reasons = reasons,
         SoftLocks = _softLocks,
@@ -174,10 +175,73 @@ public sealed class FinishProof
                 _lostOn[next] = $"{move}: {lost}";
                 step.Risky.Add(new Choice(at, next, lost));
             }
+            if (step.Safe == null && !moves.Any(m => m.Kind == ProofMove.Kinds.Skip) && SolveBoard(at) is { } solution)
+            {
+                var lines = new List<string>();
+                Restore(at);
+                _tries++;
+                if (_player.Do(solution, lines, out var after) && after.Progress != at.Spot.Progress)
+                {
+                    var next = new Reached(after, at, solution, at.Actions + solution.Clicks.Count);
+                    _states.Add(after.Key);
+                    if (_player.Complete)
+                    {
+                        step.End = next;
+                        return step;
+                    }
+                    step.Safe = next;
+                }
+            }
             if (step.Safe != null) return step;
         }
         return step;
     }
+
+    /// <summary>The most clicks tried on one board before the proof gives up on it.</summary>
+    private const int BoardBound = 400;
+
+    private readonly HashSet<string> _boardsTried = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The clicks that solve the open board, searched breadth-first over its own presses (each
+    /// sequence played from the view as it opens), or over its swaps where the board is the
+    /// counting board; null when there is no board or no solution within the bound.
+    /// </summary>
+    private ProofMove? SolveBoard(Reached at)
+    {
+        Restore(at);
+        var board = _player.OpenBoard();
+        if (board == null || ProofDiagnosis.WaitsForClue(board, at.Spot.View) || !_boardsTried.Add(at.Spot.Key)) return null;
+        var text = $"solve the board of view {at.Spot.View}";
+        if (board is Lanternmoor.Game.puzzles.countpuzzle.count_puzzle count)
+            return CountBoard.Solve(count) is { } swaps ? new ProofMove(ProofMove.Kinds.Board, string.Join("\n", swaps), "", text) : null;
+        var looks = new HashSet<string>(StringComparer.Ordinal) { _player.BoardLook() };
+        var queue = new Queue<List<string>>();
+        queue.Enqueue(new List<string>());
+        var tried = 0;
+        while (queue.Count > 0 && tried < BoardBound && !OverBound())
+        {
+            var sequence = queue.Dequeue();
+            // The board's tiles are no part of a state's key: only a fresh start puts them back.
+            _player.Forget();
+            Restore(at);
+            if (sequence.Count > 0) _player.Do(Board(sequence, text), new List<string>(), out _);
+            foreach (var press in _player.BoardPresses())
+            {
+                var clicks = new List<string>(sequence) { press };
+                _player.Forget();
+                Restore(at);
+                tried++;
+                _tries++;
+                _player.Do(Board(clicks, text), new List<string>(), out var after);
+                    if (after.Progress != at.Spot.Progress) return Board(clicks, text);
+                if (_player.OpenBoard() != null && looks.Add(_player.BoardLook())) queue.Enqueue(clicks);
+            }
+        }
+        return null;
+    }
+
+    private static ProofMove Board(List<string> clicks, string text) => new(ProofMove.Kinds.Board, string.Join("\n", clicks), "", text);
 
     /// <summary>Puts the game at <paramref name="at"/>: through its save where it can be, else through the state before it and the move.</summary>
     private void Restore(Reached at)

@@ -74,6 +74,10 @@ public sealed class ProofDiagnosis
         return findings;
     }
 
+    /// <summary>Whether the board counts a solution only once its clue is seen, and the clue is not seen: no search can solve it then.</summary>
+    public static bool WaitsForClue(PuzzleFrame frame, int view) =>
+        (frame.seen_val != 0 || OverridesClue(frame.GetType())) && !state.Global.Flag(state.Global.seen_arr, view);
+
     /// <summary>A view's board that is not solved; true when it is a gap in the proof rather than a fault.</summary>
     private bool Board(PuzzleFrame frame, int view, ProofSpot spot, ViewsSeen seen)
     {

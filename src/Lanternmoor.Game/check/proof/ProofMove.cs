@@ -13,7 +13,16 @@ public sealed record ProofMove(ProofMove.Kinds Kind, string Path, string Target,
     {
         Click,
         Drag,
+
+        /// <summary>Waits in the open view until its skip button shows, then presses it.</summary>
+        Skip,
+
+        /// <summary>Clicks on a board's tiles or buttons, one after the other (Path holds them, one a line).</summary>
+        Board,
     }
+
+    /// <summary>The board's clicks of a <see cref="Kinds.Board"/> move.</summary>
+    public IReadOnlyList<string> Clicks => Kind == Kinds.Board ? Path.Split('\n') : Array.Empty<string>();
 
     public static string Seconds(double seconds) => seconds.ToString("0.0##", CultureInfo.InvariantCulture);
 

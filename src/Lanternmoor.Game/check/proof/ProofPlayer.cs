@@ -1,6 +1,7 @@
 using System.Globalization;
 using Lanternmoor.Engine.Hosting;
 using Lanternmoor.Engine.Scene;
+using Lanternmoor.Game.puzzles.frame;
 using Lanternmoor.Game.screens;
 using Lanternmoor.Game.state;
 using Lanternmoor.Game.state.jump;
@@ -28,11 +29,14 @@ public sealed class ProofPlayer
     /// <summary>The least wait after an action: a press takes effect on its release, a frame later.</summary>
     private const float LeastSettle = 0.3f;
 
-    /// <summary>A timer that falls due within this long is waited for (a puzzle's skip shows 10 s after its view opens).</summary>
-    private const float Horizon = 10.5f;
+    /// <summary>A timer that falls due within this long is waited for (the end sequence's steps are 3 s apart at most).</summary>
+    private const float Horizon = 3.5f;
 
     /// <summary>The most one action is waited for.</summary>
-    private const float MostSettle = 14f;
+    private const float MostSettle = 12f;
+
+    /// <summary>The longest wait for a skip button (it shows 10 s after its view opens).</summary>
+    private const float SkipWait = PuzzleFrame.SkipDelay + 1f;
 
     private static readonly HashSet<string> NotPlay = new(StringComparer.Ordinal)
     {
@@ -84,6 +88,9 @@ public sealed class ProofPlayer
 
     /// <summary>The game stands at a state with that key (what cannot matter aside).</summary>
     public bool IsAt(ProofSpot spot) => _at != null && _at.Key == spot.Key;
+
+    /// <summary>Forgets where the game stands, so the next restore starts a game afresh.</summary>
+    public void Forget() => _at = null;
 
     /// <summary>
     /// Puts the game at <paramref name="spot"/> unless it stands there already: its save, a
@@ -137,6 +144,10 @@ public sealed class ProofPlayer
         var root = Game?.CanvasNode ?? Scene.Root;
         var inner = Game?.zoom_container?.Children.Any(c => c.Name.StartsWith("inner", StringComparison.Ordinal)) == true;
         Clicks(Scene.Root, moves, inner);
+        // A board's own buttons are its moves, searched with the board (they change nothing a state keeps).
+        if (OpenBoard() is { } open) moves.RemoveAll(m => m.Path.StartsWith(open.Node.Path + "/", StringComparison.Ordinal));
+        if (OpenBoard() is { } board && Scene.Calls.IsPending(board, nameof(PuzzleFrame.skip_visible)) && !moves.Any(m => m.Path.EndsWith("/skip", StringComparison.Ordinal)))
+            moves.Add(new ProofMove(ProofMove.Kinds.Skip, SkipPath, "", "wait for the skip button and press it"));
         foreach (var item in BarItems())
         {
             var number = ItemNumber(item);
@@ -145,6 +156,57 @@ public sealed class ProofPlayer
                     $"drag item {number} onto {target.Path}"));
         }
         return moves;
+    }
+
+    private string SkipPath => Game?.zoom_container?.FindChild("skip")?.Path ?? "zoom_container/skip";
+
+    /// <summary>The board of the open close-up, when it is not solved yet.</summary>
+    public PuzzleFrame? OpenBoard()
+    {
+        if (!Global.zoom || Global.Flag(Global.code_arr, Global.current_zoom)) return null;
+        var view = Game?.zoom_container?.FindChild("zoom" + Global.current_zoom.ToString(CultureInfo.InvariantCulture));
+        return view is { ActiveInHierarchy: true } ? view.GetComponent<PuzzleFrame>() : null;
+    }
+
+    /// <summary>The nodes of the open board a player can press now (its tiles and buttons), by path.</summary>
+    public List<string> BoardPresses()
+    {
+        var board = OpenBoard();
+        var presses = new List<string>();
+        if (board == null) return presses;
+        void Walk(SceneNode node)
+        {
+            if (!node.ActiveInHierarchy) return;
+            if (node.Hitbox is { Live: true } && IsTopmost(node)) presses.Add(node.Path);
+            foreach (var child in node.Children) Walk(child);
+        }
+        foreach (var child in board.Node.Children) Walk(child);
+        return presses;
+    }
+
+    /// <summary>How the open board stands: where its parts are, which show, how they are turned and drawn, and their tiles' values.</summary>
+    public string BoardLook()
+    {
+        var board = OpenBoard();
+        if (board == null) return "";
+        var text = new System.Text.StringBuilder();
+        void Walk(SceneNode node)
+        {
+            text.Append(node.Name).Append(node.ActiveSelf ? '+' : '-');
+            var p = node.LocalPosition;
+            text.Append(Math.Round(p.X, 1)).Append(',').Append(Math.Round(p.Y, 1)).Append(',').Append(Math.Round(node.LocalEulerAngles.Z)).Append(',');
+            if (node.Sprite is { } sprite) text.Append(sprite.SortingOrder).Append(sprite.Enabled ? 'e' : 'd');
+            if (node.Text is { } label) text.Append(label.Text);
+            if (node.GetComponent<Property>() is { } property) text.Append('=').Append(property.val);
+            text.Append(';');
+            foreach (var child in node.Children) Walk(child);
+        }
+        Walk(board.Node);
+        // What the board keeps of its own (a combination entered so far, the way the dial turns next).
+        foreach (var field in board.GetType().GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public))
+            if (field.FieldType == typeof(string) || field.FieldType.IsPrimitive)
+                text.Append(field.Name).Append('=').Append(field.GetValue(board)).Append(';');
+        return text.ToString();
     }
 
     private void Clicks(SceneNode node, List<ProofMove> moves, bool innerViews)
@@ -226,7 +288,13 @@ public sealed class ProofPlayer
     public bool Do(ProofMove move, List<string> lines, out ProofSpot after)
     {
         _at = null;
-        var done = move.Kind == ProofMove.Kinds.Click ? Click(move.Path, lines) : Drag(move.Path, move.Target, lines);
+        var done = move.Kind switch
+        {
+            ProofMove.Kinds.Click => Click(move.Path, lines),
+            ProofMove.Kinds.Drag => Drag(move.Path, move.Target, lines),
+            ProofMove.Kinds.Skip => Skip(move.Path, lines),
+            _ => BoardClicks(move.Clicks, lines),
+        };
         var waited = Settle();
         lines.Add("wait " + ProofMove.Seconds(waited));
         after = _at = ProofSpot.Read();
@@ -239,6 +307,28 @@ public sealed class ProofPlayer
         if (node?.Hitbox is not { Live: true }) return false;
         Play("click " + path);
         lines.Add("click " + ProofMove.Quote(path));
+        return true;
+    }
+
+    private bool Skip(string path, List<string> lines)
+    {
+        var waited = 0f;
+        while (Scene.Root.Find(path)?.Hitbox is not { Live: true } && waited < SkipWait)
+        {
+            Play("wait 0.1");
+            waited += 0.1f;
+        }
+        lines.Add("wait " + ProofMove.Seconds(waited));
+        return Click(path, lines);
+    }
+
+    private bool BoardClicks(IReadOnlyList<string> clicks, List<string> lines)
+    {
+        for (var i = 0; i < clicks.Count; i++)
+        {
+            if (!Click(clicks[i], lines)) return false;
+            if (i < clicks.Count - 1) lines.Add("wait " + ProofMove.Seconds(Settle()));
+        }
         return true;
     }
 

@@ -32,6 +32,9 @@ public sealed class ProofResult
     /// <summary>Moves tried.</summary>
     public int Tries { get; init; }
 
+    /// <summary>Games started: a new game, or a state put back.</summary>
+    public int Starts { get; init; }
+
     /// <summary>Game time played, in seconds, over every game the proof started.</summary>
     public double GameSeconds { get; init; }
 
