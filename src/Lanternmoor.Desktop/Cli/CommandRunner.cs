@@ -149,10 +149,7 @@ public static class CommandRunner
         if (!boardFailed && findings.All(f => f.Severity != CheckSeverity.Error) && scene.Root.GetComponent<Lanternmoor.Game.state.Global>() != null)
         {
             var proof = FinishCheck.Run(launcher, scene, log, Console.Out, Console.Error);
-            findings.AddRange(proof.Reasons.Where(r => proof.Outcome == Lanternmoor.Game.check.proof.ProofResult.Outcomes.CannotFinish || r.Severity == CheckSeverity.Warning));
-            if (proof.Outcome == Lanternmoor.Game.check.proof.ProofResult.Outcomes.NotProven && proof.Reasons.Count == 0)
-                findings.Add(new CheckFinding(CheckSeverity.Warning, null, "", "", "not proven"));
-            findings.AddRange(proof.SoftLocks.Select(_ => new CheckFinding(CheckSeverity.Warning, null, "", "", "soft-lock")));
+            findings.AddRange(FinishCheck.Findings(proof));
             if (launcher.Options.Walkthrough is { } file && !WriteWalkthrough(file, proof)) return Failed;
         }
         var errors = findings.Count(f => f.Severity == CheckSeverity.Error);

@@ -38,7 +38,9 @@ public static class FinishCheck
             Lanternmoor.Game.state.save.SaveWriter.FlushAll();
         }
         clock.Stop();
-        foreach (var reason in result.Reasons) errors.WriteLine(reason);
+        // Reasons are errors only when the game is refused; otherwise they say what kept the proof from deciding.
+        foreach (var reason in result.Reasons)
+            errors.WriteLine(result.Outcome == ProofResult.Outcomes.CannotFinish ? reason : reason with { Severity = CheckSeverity.Warning });
         foreach (var lockup in result.SoftLocks)
             errors.WriteLine($"{scene.SourcePath}: warning: soft-lock in {lockup.Where}: {lockup.Lost}; the end can no longer be reached after: {string.Join("; ", lockup.Path)}");
         var figures = $"{result.States} states, {result.Tries} moves tried, {clock.Elapsed.TotalSeconds:0.0} s";
@@ -57,6 +59,21 @@ public static class FinishCheck
             foreach (var m in result.Path) errors.WriteLine("  " + m);
         }
         return result;
+    }
+
+    /// <summary>
+    /// What the proof adds to the check's count: its reasons, errors only when the game cannot be
+    /// finished (a reason of a game not proven is a warning), one warning for a bound reached and
+    /// one for each soft-lock.
+    /// </summary>
+    public static IEnumerable<CheckFinding> Findings(ProofResult proof)
+    {
+        foreach (var reason in proof.Reasons)
+            yield return proof.Outcome == ProofResult.Outcomes.CannotFinish ? reason : reason with { Severity = CheckSeverity.Warning };
+        if (proof.Outcome == ProofResult.Outcomes.NotProven && proof.Reasons.Count == 0)
+            yield return new CheckFinding(CheckSeverity.Warning, null, "", "", "not proven that the game can be finished");
+        foreach (var lockup in proof.SoftLocks)
+            yield return new CheckFinding(CheckSeverity.Warning, null, "", "", "soft-lock in " + lockup.Where);
     }
 
     /// <summary>The loaded scene again, on a copy of its tree: a game started on it leaves the loaded one as it was read.</summary>

@@ -25,7 +25,7 @@ public sealed class ProofDiagnosis
     public ProofDiagnosis(LoadedScene scene)
     {
         _context = new CheckContext(scene);
-        _wanted = _context.All<HitScript>().SelectMany(h => h.hit_arr).ToHashSet();
+        _wanted = _context.All<HitScript>().SelectMany(h => IsLock(h) ? new List<int> { Inventory_Script.KeyItem } : h.hit_arr).ToHashSet();
     }
 
     /// <summary>A line of the report without a place of its own.</summary>
@@ -45,7 +45,7 @@ public sealed class ProofDiagnosis
         {
             if (left.Remove(item)) continue;
             if (after.Save.hit_arr[item] || !_wanted.Contains(item)) continue;
-            var target = _context.All<HitScript>().First(h => h.hit_arr.Contains(item));
+            var target = _context.All<HitScript>().First(h => IsLock(h) ? item == Inventory_Script.KeyItem : h.hit_arr.Contains(item));
             lost = $"item {item} is used up while {target.Node.Name} still takes it";
             return false;
         }
@@ -62,6 +62,7 @@ public sealed class ProofDiagnosis
     {
         var findings = new List<CheckFinding>();
         gaps = false;
+        _sure = false;
         var before = _context.Findings.Count;
         foreach (var frame in _context.All<PuzzleFrame>())
             if (ViewNumber(frame.Node) is { } view && !spot.Save.code_arr[view])
@@ -71,7 +72,18 @@ public sealed class ProofDiagnosis
         if (findings.Count == 0 && !gaps)
             findings.Add(new CheckFinding(CheckSeverity.Error, null, "", "",
                 $"play stops in {spot}: nothing a player can do there, or anywhere play reaches from there, changes the game, and the completion page never shows"));
+        // Only a fault written in the scene itself refuses the game: one that rests on what play
+        // reached could rest on something the proof does not try.
+        gaps |= !_sure;
         return findings;
+    }
+
+    private bool _sure;
+
+    private void Sure(SceneNode node, Component component, string field, string message)
+    {
+        _sure = true;
+        _context.Error(node, component, field, message);
     }
 
     /// <summary>Whether the board counts a solution only once its clue is seen, and the clue is not seen: no search can solve it then.</summary>
@@ -88,7 +100,7 @@ public sealed class ProofDiagnosis
             var givers = ClueGivers(view).ToList();
             var kind = frame is puzzles.numberlock.NumberLock ? "lock" : "board";
             if (givers.Count == 0)
-                _context.Error(frame.Node, frame, "", $"the {kind} of view {view} waits for the clue of view {view}, which nothing shows{Likely(view)}");
+                Sure(frame.Node, frame, "", $"the {kind} of view {view} waits for the clue of view {view}, which nothing shows{Likely(view)}");
             else if (reached)
                 _context.Error(frame.Node, frame, "", $"the {kind} of view {view} waits for the clue of view {view}, which only {Names(givers)} {(givers.Count == 1 ? "shows" : "show")}, and play never gets there");
             return false;
@@ -100,11 +112,14 @@ public sealed class ProofDiagnosis
         return true;
     }
 
+    private static bool IsLock(HitScript target) => target.Node.Name.Contains("key_hit", StringComparison.Ordinal);
+
     private void Target(HitScript target, ProofSpot spot, ViewsSeen seen)
     {
-        foreach (var item in target.hit_arr)
+        if (IsLock(target) && target.hit_arr.All(flag => spot.Save.hit_arr[flag])) return;
+        foreach (var item in IsLock(target) ? new List<int> { Inventory_Script.KeyItem } : target.hit_arr)
         {
-            if (spot.Save.hit_arr[item]) continue;
+            if (!IsLock(target) && spot.Save.hit_arr[item]) continue;
             if (spot.Items.Contains(item))
             {
                 if (!seen.Offered(target.Node))
@@ -113,7 +128,7 @@ public sealed class ProofDiagnosis
             }
             var objects = _context.All<Object_Collect>().Where(o => o.Number == item).ToList();
             if (objects.Count == 0)
-                _context.Error(target.Node, target, "hit_arr", $"{target.Node.Name} takes item {item}, which no object gives{Reveals(target)}");
+                Sure(target.Node, target, "hit_arr", $"{target.Node.Name} takes item {item}, which no object gives{Reveals(target)}");
             else if (spot.Save.obj_arr[item])
                 _context.Error(target.Node, target, "hit_arr", $"{target.Node.Name} takes item {item}, which was used up before it could be brought here{Reveals(target)}");
             else if (seen.Offered(target.Node))

@@ -213,9 +213,22 @@ public sealed class ProofPlayer
     {
         if (!node.ActiveInHierarchy || node.IsDestroyed) return;
         if (node.Parent != null && node.Parent.Parent == null && NotPlay.Contains(node.Name)) return;
-        if (node.Hitbox is { Live: true } && Clickable(node, innerViews) && IsTopmost(node))
-            moves.Add(new ProofMove(ProofMove.Kinds.Click, node.Path, "", Describe(node)));
+        if (node.Hitbox is { Live: true } && Clickable(node, innerViews) && IsTopmost(node) && PathTo(node) is { } path)
+            moves.Add(new ProofMove(ProofMove.Kinds.Click, path, "", Describe(node)));
         foreach (var child in node.Children) Clicks(child, moves, innerViews);
+    }
+
+    /// <summary>A path that finds the node: its own, or with "*" for a parent whose name its copies share (the bar's boxes).</summary>
+    private string? PathTo(SceneNode node)
+    {
+        if (Scene.Root.Find(node.Path) == node) return node.Path;
+        var parts = node.Path.Split('/');
+        for (var i = parts.Length - 2; i >= 0; i--)
+        {
+            var tried = string.Join("/", parts.Select((p, k) => k == i ? "*" : p));
+            if (Scene.Root.Find(tried) == node) return tried;
+        }
+        return null;
     }
 
     private static bool Clickable(SceneNode node, bool innerViews)
@@ -263,14 +276,19 @@ public sealed class ProofPlayer
     /// <summary>The live drop targets that take item <paramref name="number"/>: a target, or its slot for the item on a multi-item target.</summary>
     private IEnumerable<SceneNode> Targets(int number)
     {
-        if (Global.Flag(Global.hit_arr, number)) yield break;
         foreach (var hit in ActiveHitScripts(Scene.Root))
         {
-            if (!hit.hit_arr.Contains(number)) continue;
+            if (!Takes(hit, number) || (!hit.Node.Name.Contains("key_hit", StringComparison.Ordinal) && Global.Flag(Global.hit_arr, number))) continue;
             var node = hit.IsMultiSlot ? hit.Slot(number) : hit.Node;
             if (node?.Hitbox is { Live: true }) yield return node;
         }
     }
+
+    /// <summary>Whether the target takes the item: an item its list names, or the key for a lock ("key_hit"), whatever flag the lock sets.</summary>
+    public static bool Takes(HitScript target, int item) =>
+        target.Node.Name.Contains("key_hit", StringComparison.Ordinal)
+            ? item == Inventory_Script.KeyItem && !target.hit_arr.All(flag => Global.Flag(Global.hit_arr, flag))
+            : target.hit_arr.Contains(item);
 
     private static IEnumerable<HitScript> ActiveHitScripts(SceneNode node)
     {
