@@ -32,6 +32,16 @@ public static class FinishCheck
             var player = new ProofPlayer(() => launcher.Start(null, Copy(scene)), launcher.Data.Path);
             result = new FinishProof(player, scene, new ProofLimits(OutOfTime: () => clock.Elapsed > bound)).Run();
         }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A scene the proof cannot play (no title to start from, a game that throws) is not
+            // proven; the fault itself is the play scripts' and the window's to show.
+            result = new ProofResult
+            {
+                Outcome = ProofResult.Outcomes.NotProven,
+                Reasons = new[] { new CheckFinding(CheckSeverity.Warning, null, "", "", $"the proof could not play the game: {e.Message}") },
+            };
+        }
         finally
         {
             Log.AddSink(shown);
