@@ -62,12 +62,7 @@ public static class FinishCheck
             _ => $"{scene.SourcePath}: warning: not proven that it can be finished ({figures})",
         });
         var peak = Math.Max(peakBefore, Process.GetCurrentProcess().PeakWorkingSet64);
-        Log.Debug($"proof: {result.GameSeconds:0} s of game time played, peak working set {peak / (1024 * 1024)} MB");
-        if (Environment.GetEnvironmentVariable("PROOF_DEBUG") != null)
-        {
-            errors.WriteLine($"games {result.Starts}, game seconds {result.GameSeconds:0}, peak {peak / (1024 * 1024)} MB");
-            foreach (var m in result.Path) errors.WriteLine("  " + m);
-        }
+        Log.Debug($"proof: {result.Starts} games started, {result.GameSeconds:0} s of game time played, peak working set {peak / (1024 * 1024)} MB");
         return result;
     }
 
