@@ -51,6 +51,7 @@ public sealed class FinishProof
             var lines = new List<string>();
             var path = end.Path();
             var played = Replay(path, lines);
+            if (Environment.GetEnvironmentVariable("PROOF_DEBUG") is { Length: > 1 } dump) File.WriteAllLines(dump, lines);
             if (played)
                 return Result(ProofResult.Outcomes.Finishable, path, lines, Array.Empty<CheckFinding>());
             return Result(ProofResult.Outcomes.NotProven, path, lines, new[]
@@ -98,6 +99,8 @@ public sealed class FinishProof
                 current = step.Safe;
                 continue;
             }
+            if (Environment.GetEnvironmentVariable("PROOF_DEBUG") != null) foreach (var r in step.Risky) Console.Error.WriteLine($"RISKY {r.Next.Move}: {r.Lost}");
+            if (Environment.GetEnvironmentVariable("PROOF_DEBUG") != null && step.Risky.Count == 0) Console.Error.WriteLine($"STUCK at {current.Spot} items [{string.Join(",", current.Spot.Items)}] choices left {choices.Count}");
             foreach (var risky in step.Risky.AsEnumerable().Reverse()) choices.Push(risky);
             if (step.Risky.Count > 0)
             {
@@ -148,6 +151,7 @@ public sealed class FinishProof
             seen.Add(at.Spot);
             var moves = _player.Moves();
             seen.AddMoves(moves);
+            if (Environment.GetEnvironmentVariable("PROOF_DEBUG") != null && state.Global.inv_arr.Contains(30)) Console.Error.WriteLine($"DBG hits {string.Join(",", Enumerable.Range(0, 105).Where(i => state.Global.hit_arr[i]))} at {at.Spot} items [{string.Join(",", at.Spot.Items)}] moves: {string.Join(" | ", moves)}");
             foreach (var move in moves)
             {
                 if (OverBound()) return step;
@@ -155,6 +159,7 @@ public sealed class FinishProof
                 _tries++;
                 var lines = new List<string>();
                 if (!_player.Do(move, lines, out var after)) continue;
+                if (Environment.GetEnvironmentVariable("PROOF_DEBUG") != null && move.Kind == ProofMove.Kinds.Drag) Console.Error.WriteLine($"DRAG {move}: items [{string.Join(",", at.Spot.Items)}] -> [{string.Join(",", after.Items)}] hits now {string.Join(",", Enumerable.Range(0, 105).Where(i => after.Save.hit_arr[i]))} lines {string.Join(" / ", lines)}");
                 var next = new Reached(after, at, move, at.Actions + lines.Count(l => l.StartsWith("click ", StringComparison.Ordinal) || l.StartsWith("press ", StringComparison.Ordinal)));
                 _states.Add(after.Key);
                 if (_player.Complete)

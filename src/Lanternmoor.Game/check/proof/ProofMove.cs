@@ -17,6 +17,9 @@ public sealed record ProofMove(ProofMove.Kinds Kind, string Path, string Target,
         /// <summary>Waits in the open view until its skip button shows, then presses it.</summary>
         Skip,
 
+        /// <summary>Drags each clue piece of the open view onto the outline that fits it, until none is left (Path is the view).</summary>
+        Pieces,
+
         /// <summary>Clicks on a board's tiles or buttons, one after the other (Path holds them, one a line).</summary>
         Board,
     }

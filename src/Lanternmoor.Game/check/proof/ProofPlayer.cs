@@ -5,6 +5,7 @@ using Lanternmoor.Game.puzzles.frame;
 using Lanternmoor.Game.screens;
 using Lanternmoor.Game.state;
 using Lanternmoor.Game.state.jump;
+using Lanternmoor.Game.state.save;
 using Lanternmoor.Game.world.collect;
 using Lanternmoor.Game.world.doors;
 using Lanternmoor.Game.world.use;
@@ -43,7 +44,8 @@ public sealed class ProofPlayer
         "Title", "Menu", "phone", "page", "GameComplete", "AndroidComplete", "testing_mc", "templates", "complete", "Ad_Loader",
     };
 
-    private static readonly HashSet<string> BarScroll = new(StringComparer.Ordinal) { "ipanel_up", "ipanel_down" };
+    /// <summary>The bar's own buttons: its scroll is part of a drag, and the sound switch changes nothing of play.</summary>
+    private static readonly HashSet<string> BarButtons = new(StringComparer.Ordinal) { "i_btn" };
 
     private readonly Func<GameSession> _newGame;
     private readonly string _dataDirectory;
@@ -75,6 +77,9 @@ public sealed class ProofPlayer
     /// <summary>A new game from the title, as a player starts one; the lines it took go into <paramref name="lines"/>.</summary>
     public ProofSpot NewGame(List<string>? lines = null)
     {
+        // A first start: with a save in the folder the title would ask before erasing it.
+        SaveWriter.FlushAll();
+        new SaveStore(_dataDirectory, Global.game_name).Delete();
         Begin(_newGame());
         foreach (var line in TitleLines) Play(line);
         var waited = Settle();
@@ -103,6 +108,9 @@ public sealed class ProofPlayer
         if (IsAt(spot)) return true;
         if (!spot.Restorable) return false;
         var room = new GameStateFile(spot.Save, spot.Room, 0);
+        // The last game's saves are still on their way to the file: they land first, or one of them
+        // would go over the state written now.
+        SaveWriter.FlushAll();
         StateJump.WriteSave(room, _dataDirectory);
         var session = _newGame();
         Begin(session);
@@ -144,6 +152,8 @@ public sealed class ProofPlayer
         var root = Game?.CanvasNode ?? Scene.Root;
         var inner = Game?.zoom_container?.Children.Any(c => c.Name.StartsWith("inner", StringComparison.Ordinal)) == true;
         Clicks(Scene.Root, moves, inner);
+        if (OpenView() is { } view && PieceNodes(view).Count > 0)
+            moves.Add(new ProofMove(ProofMove.Kinds.Pieces, view.Path, "", $"place the clue pieces of view {Global.current_zoom} on their outlines"));
         // A board's own buttons are its moves, searched with the board (they change nothing a state keeps).
         if (OpenBoard() is { } open) moves.RemoveAll(m => m.Path.StartsWith(open.Node.Path + "/", StringComparison.Ordinal));
         if (OpenBoard() is { } board && Scene.Calls.IsPending(board, nameof(PuzzleFrame.skip_visible)) && !moves.Any(m => m.Path.EndsWith("/skip", StringComparison.Ordinal)))
@@ -159,6 +169,18 @@ public sealed class ProofPlayer
     }
 
     private string SkipPath => Game?.zoom_container?.FindChild("skip")?.Path ?? "zoom_container/skip";
+
+    /// <summary>The open close-up, when it is not solved yet.</summary>
+    private SceneNode? OpenView()
+    {
+        if (!Global.zoom || Global.Flag(Global.code_arr, Global.current_zoom)) return null;
+        var view = Game?.zoom_container?.FindChild("zoom" + Global.current_zoom.ToString(CultureInfo.InvariantCulture));
+        return view is { ActiveInHierarchy: true } ? view : null;
+    }
+
+    /// <summary>The clue pieces of a view that can be dragged now.</summary>
+    private static List<SceneNode> PieceNodes(SceneNode view) =>
+        view.Children.Where(c => c.ActiveInHierarchy && c.Hitbox is { Live: true } && c.GetComponent<Lanternmoor.Game.world.clues.clue_drag_piece>() != null).ToList();
 
     /// <summary>The board of the open close-up, when it is not solved yet.</summary>
     public PuzzleFrame? OpenBoard()
@@ -234,7 +256,7 @@ public sealed class ProofPlayer
     private static bool Clickable(SceneNode node, bool innerViews)
     {
         if (node.Name == "skip" && node.Parent?.Parent?.Parent == null) return true;
-        if (BarScroll.Contains(node.Name)) return false;
+        if (node.Parent is { } parent && BarButtons.Contains(parent.Name)) return false;
         foreach (var c in node.Components)
         {
             if (c is Zoom_Touch or Object_Collect or Bgmove or Door_script or Click_fun or UiButton) return true;
@@ -311,6 +333,7 @@ public sealed class ProofPlayer
             ProofMove.Kinds.Click => Click(move.Path, lines),
             ProofMove.Kinds.Drag => Drag(move.Path, move.Target, lines),
             ProofMove.Kinds.Skip => Skip(move.Path, lines),
+            ProofMove.Kinds.Pieces => Pieces(move.Path, lines),
             _ => BoardClicks(move.Clicks, lines),
         };
         var waited = Settle();
@@ -338,6 +361,35 @@ public sealed class ProofPlayer
         }
         lines.Add("wait " + ProofMove.Seconds(waited));
         return Click(path, lines);
+    }
+
+    /// <summary>
+    /// Each piece onto the outline its value names ("image" + value), as the board's rule has it;
+    /// a piece the board puts back (its outline's value changed) goes again in the next round.
+    /// </summary>
+    private bool Pieces(string viewPath, List<string> lines)
+    {
+        var view = Scene.Root.Find(viewPath);
+        if (view == null) return false;
+        for (var round = 0; round < 3 && view.ActiveInHierarchy; round++)
+        {
+            var placed = false;
+            foreach (var piece in PieceNodes(view))
+            {
+                if (!piece.ActiveInHierarchy || piece.GetComponent<Property>() is not { } property) continue;
+                var outline = view.FindChild("image" + property.val.ToString(CultureInfo.InvariantCulture));
+                if (outline?.Hitbox is not { Live: true } || PathTo(piece) is not { } from || PathTo(outline) is not { } to) continue;
+                foreach (var line in new[] { "press " + ProofMove.Quote(from), "move " + ProofMove.Quote(to), "wait " + ProofMove.Seconds(HoldSeconds), "release" })
+                {
+                    Play(line);
+                    lines.Add(line);
+                }
+                lines.Add("wait " + ProofMove.Seconds(Settle()));
+                placed = true;
+            }
+            if (!placed) break;
+        }
+        return true;
     }
 
     private bool BoardClicks(IReadOnlyList<string> clicks, List<string> lines)
@@ -414,7 +466,7 @@ public sealed class ProofPlayer
         _driver.Wait(LeastSettle);
         while (clock.Time - start < MostSettle)
         {
-            if (Global.mouse_enabled && !Scene.Calls.AnyOnceDueBy(clock.Time + Horizon)) break;
+            if (Global.mouse_enabled && !Scene.Calls.AnyOnceDueBy(clock.Time + Horizon) && !Scene.Tweens.AnyFinishing) break;
             _driver.Step(6);
         }
         Frames += _driver.Frames - before;
