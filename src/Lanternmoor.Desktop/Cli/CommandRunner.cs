@@ -39,7 +39,7 @@ public static class CommandRunner
         {
             // A play script plays the same in a window as headless: its own data folder, no real browser,
             // a fixed seed; so does the tree, which starts the game only to print it.
-            var launcher = new GameLauncher(options, scripted: options.Script != null || options.Command is "tree" or "bench-window" or "check");
+            var launcher = new GameLauncher(options, scripted: options.Script != null || options.Command is "tree" or "bench-window");
             if (options.State != null)
             {
                 if (!GameStateFile.TryRead(options.State, out var state, out var error))

@@ -18,6 +18,8 @@ public static class FinishCheck
     /// <summary>The time the proof may take before it says "not proven".</summary>
     public const int DefaultSeconds = 30;
 
+    private static Func<double> _startSeconds = () => 0;
+
     /// <summary>Runs the proof; its errors are counted with the check's, its warnings printed.</summary>
     public static ProofResult Run(GameLauncher launcher, LoadedScene scene, ILogSink shown, TextWriter output, TextWriter errors)
     {
@@ -27,9 +29,24 @@ public static class FinishCheck
         ProofResult result;
         // The game's own log lines would drown the report; they are not the proof's.
         Log.RemoveSink(shown);
+        var folder = ProofFolder();
         try
         {
-            var player = new ProofPlayer(() => launcher.Start(null, Copy(scene)), launcher.Data.Path);
+            launcher = new GameLauncher(launcher.Options with { DataDirectory = folder }, scripted: true);
+            var starting = new Stopwatch();
+            var player = new ProofPlayer(() =>
+            {
+                starting.Start();
+                try
+                {
+                    return launcher.Start(null, Copy(scene));
+                }
+                finally
+                {
+                    starting.Stop();
+                }
+            }, launcher.Data.Path);
+            _startSeconds = () => starting.Elapsed.TotalSeconds;
             result = new FinishProof(player, scene, new ProofLimits(OutOfTime: () => clock.Elapsed > bound)).Run();
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -44,8 +61,9 @@ public static class FinishCheck
         }
         finally
         {
-            Log.AddSink(shown);
             Lanternmoor.Game.state.save.SaveWriter.FlushAll();
+            Log.AddSink(shown);
+            TryDelete(folder);
         }
         clock.Stop();
         // Reasons are errors only when the game is refused; otherwise they say what kept the proof from deciding.
@@ -62,7 +80,7 @@ public static class FinishCheck
             _ => $"{scene.SourcePath}: warning: not proven that it can be finished ({figures})",
         });
         var peak = Math.Max(peakBefore, Process.GetCurrentProcess().PeakWorkingSet64);
-        Log.Debug($"proof: {result.Starts} games started, {result.GameSeconds:0} s of game time played, peak working set {peak / (1024 * 1024)} MB");
+        Log.Debug($"proof: {result.Starts} games started in {_startSeconds():0.0} s, {result.GameSeconds:0} s of game time played, peak working set {peak / (1024 * 1024)} MB");
         return result;
     }
 
@@ -79,6 +97,41 @@ public static class FinishCheck
             yield return new CheckFinding(CheckSeverity.Warning, null, "", "", "not proven that the game can be finished");
         foreach (var lockup in proof.SoftLocks)
             yield return new CheckFinding(CheckSeverity.Warning, null, "", "", "soft-lock in " + lockup.Where);
+    }
+
+    /// <summary>
+    /// A data folder of the proof's own: the games it plays save after nearly every step, a
+    /// thousand games and more, so it lies in memory where the system offers a folder there
+    /// (Linux's /dev/shm), else among the temporary files. It is removed afterwards.
+    /// </summary>
+    private static string ProofFolder()
+    {
+        var name = "lanternmoor-proof-" + Guid.NewGuid().ToString("N")[..8];
+        const string memory = "/dev/shm";
+        var folder = OperatingSystem.IsLinux() && Directory.Exists(memory) ? Path.Combine(memory, name) : Path.Combine(Path.GetTempPath(), name);
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return folder;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            folder = Path.Combine(Path.GetTempPath(), name);
+            Directory.CreateDirectory(folder);
+            return folder;
+        }
+    }
+
+    private static void TryDelete(string folder)
+    {
+        try
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"check: the proof's data folder {folder} could not be removed: {e.Message}");
+        }
     }
 
     /// <summary>The loaded scene again, on a copy of its tree: a game started on it leaves the loaded one as it was read.</summary>
