@@ -51,7 +51,6 @@ public sealed class FinishProof
             var lines = new List<string>();
             var path = end.Path();
             var played = Replay(path, lines);
-            if (Environment.GetEnvironmentVariable("PROOF_DEBUG") is { Length: > 1 } dump) File.WriteAllLines(dump, lines);
             if (played)
                 return Result(ProofResult.Outcomes.Finishable, path, lines, Array.Empty<CheckFinding>());
             return Result(ProofResult.Outcomes.NotProven, path, lines, new[]
@@ -99,8 +98,6 @@ public sealed class FinishProof
                 current = step.Safe;
                 continue;
             }
-            if (Environment.GetEnvironmentVariable("PROOF_DEBUG") != null) foreach (var r in step.Risky) Console.Error.WriteLine($"RISKY {r.Next.Move}: {r.Lost}");
-            if (Environment.GetEnvironmentVariable("PROOF_DEBUG") != null && step.Risky.Count == 0) Console.Error.WriteLine($"STUCK at {current.Spot} items [{string.Join(",", current.Spot.Items)}] choices left {choices.Count}");
             foreach (var risky in step.Risky.AsEnumerable().Reverse()) choices.Push(risky);
             if (step.Risky.Count > 0)
             {
@@ -151,7 +148,6 @@ public sealed class FinishProof
             seen.Add(at.Spot);
             var moves = _player.Moves();
             seen.AddMoves(moves);
-            if (Environment.GetEnvironmentVariable("PROOF_DEBUG") != null && state.Global.inv_arr.Contains(30)) Console.Error.WriteLine($"DBG hits {string.Join(",", Enumerable.Range(0, 105).Where(i => state.Global.hit_arr[i]))} at {at.Spot} items [{string.Join(",", at.Spot.Items)}] moves: {string.Join(" | ", moves)}");
             foreach (var move in moves)
             {
                 if (OverBound()) return step;
@@ -159,7 +155,6 @@ public sealed class FinishProof
                 _tries++;
                 var lines = new List<string>();
                 if (!_player.Do(move, lines, out var after)) continue;
-                if (Environment.GetEnvironmentVariable("PROOF_DEBUG") != null && move.Kind == ProofMove.Kinds.Drag) Console.Error.WriteLine($"DRAG {move}: items [{string.Join(",", at.Spot.Items)}] -> [{string.Join(",", after.Items)}] hits now {string.Join(",", Enumerable.Range(0, 105).Where(i => after.Save.hit_arr[i]))} lines {string.Join(" / ", lines)}");
                 var next = new Reached(after, at, move, at.Actions + lines.Count(l => l.StartsWith("click ", StringComparison.Ordinal) || l.StartsWith("press ", StringComparison.Ordinal)));
                 _states.Add(after.Key);
                 if (_player.Complete)
@@ -170,12 +165,14 @@ public sealed class FinishProof
                 if (after.Progress == at.Spot.Progress)
                 {
                     if (keys.Add(after.Key)) queue.Enqueue(next);
+                    ComeBack(at, move, after);
                     continue;
                 }
                 if (_diagnosis.KeepsWhatMatters(at.Spot, after, out var lost))
                 {
-                    step.Safe ??= next;
-                    continue;
+                    // Progress that only adds is taken at once: nothing else here can be better.
+                    step.Safe = next;
+                    return step;
                 }
                 _lostOn[next] = $"{move}: {lost}";
                 step.Risky.Add(new Choice(at, next, lost));
@@ -247,6 +244,22 @@ public sealed class FinishProof
     }
 
     private static ProofMove Board(List<string> clicks, string text) => new(ProofMove.Kinds.Board, string.Join("\n", clicks), "", text);
+
+    /// <summary>
+    /// After a step aside (a close-up opened, a room entered by an arrow) the way back is usually
+    /// one click (the close button, the other arrow), far cheaper than putting the state back; a
+    /// way back that leads elsewhere is harmless, the next move puts its state back as usual.
+    /// </summary>
+    private void ComeBack(Reached at, ProofMove move, ProofSpot after)
+    {
+        string? back = null;
+        if (after.View != 0 && at.Spot.View == 0 && after.Room == at.Spot.Room) back = _player.CloseButton;
+        else if (after.View == 0 && at.Spot.View == 0 && after.Room != at.Spot.Room)
+            back = move.Path.EndsWith("left_arw", StringComparison.Ordinal) ? move.Path.Replace("left_arw", "right_arw", StringComparison.Ordinal)
+                : move.Path.EndsWith("right_arw", StringComparison.Ordinal) ? move.Path.Replace("right_arw", "left_arw", StringComparison.Ordinal) : null;
+        if (back == null || after.Inner != 0) return;
+        _player.Do(new ProofMove(ProofMove.Kinds.Click, back, "", "back"), new List<string>(), out _);
+    }
 
     /// <summary>Puts the game at <paramref name="at"/>: through its save where it can be, else through the state before it and the move.</summary>
     private void Restore(Reached at)

@@ -28,7 +28,10 @@ public sealed class ProofPlayer
     public const float ScrollSeconds = 0.7f;
 
     /// <summary>The least wait after an action: a press takes effect on its release, a frame later.</summary>
-    private const float LeastSettle = 0.3f;
+    private const float LeastSettle = 0.2f;
+
+    /// <summary>The least wait after a state is put back: the resume's own steps are done by then.</summary>
+    private const float LeastRestoreSettle = 0.05f;
 
     /// <summary>A timer that falls due within this long is waited for (the end sequence's steps are 3 s apart at most).</summary>
     private const float Horizon = 3.5f;
@@ -121,7 +124,7 @@ public sealed class ProofPlayer
             if (hotSpot == null) return false;
             hotSpot.open_zoom();
         }
-        Settle();
+        Settle(LeastRestoreSettle);
         _at = ProofSpot.Read();
         return _at.Key == spot.Key;
     }
@@ -167,6 +170,9 @@ public sealed class ProofPlayer
         }
         return moves;
     }
+
+    /// <summary>The close-ups' close button.</summary>
+    public string CloseButton => Game?.zoom_container?.FindChild("zoom_close")?.Path ?? "zoom_container/zoom_close";
 
     private string SkipPath => Game?.zoom_container?.FindChild("skip")?.Path ?? "zoom_container/skip";
 
@@ -458,12 +464,12 @@ public sealed class ProofPlayer
     }
 
     /// <summary>Steps until the input gate is open and no timer is due soon; returns the game time waited.</summary>
-    private float Settle()
+    private float Settle(float least = LeastSettle)
     {
         var clock = Scene.Clock;
         var start = clock.Time;
         var before = _driver!.Frames;
-        _driver.Wait(LeastSettle);
+        _driver.Wait(least);
         while (clock.Time - start < MostSettle)
         {
             if (Global.mouse_enabled && !Scene.Calls.AnyOnceDueBy(clock.Time + Horizon) && !Scene.Tweens.AnyFinishing) break;
