@@ -196,10 +196,13 @@ public static class CommandRunner
         window.Renderer.ShowHitboxes = launcher.Options.ShowHitboxes;
         using var audio = WindowStart.OpenSound(scene);
         var session = launcher.Start(audio, scene);
+        using var watchCheck = launcher.Options.Watch ? new WatchCheck(launcher.ScenePath, launcher.Options.SettingArguments, launcher.Options.Platform) : null;
+        watchCheck?.Start();
         var recorder = launcher.Options.Record == null ? null : new PlayRecorder(launcher.Options.State == null ? null : PlayRecorder.StateLine(Path.GetFullPath(launcher.Options.State)));
         var loop = new GameLoop(window, session, launcher.Capture)
         {
             Watch = launcher.Options.Watch ? new HotReload(launcher.Load, launcher.Data.Path, scene) : null,
+            WatchCheck = watchCheck,
             StartReloaded = loaded => launcher.Start(audio, loaded),
             Recorder = recorder,
         };

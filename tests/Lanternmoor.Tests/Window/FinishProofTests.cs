@@ -41,6 +41,22 @@ public sealed class FinishProofTests : IDisposable
         Assert.Contains("game_complete_fun: the last close-up is complete", runErrors);
     }
 
+    [Fact]
+    public void The_demo_game_is_proven_without_a_soft_lock_and_its_written_walkthrough_plays()
+    {
+        Directory.CreateDirectory(_folder);
+        var walkthrough = Path.Combine(_folder, "demo.play");
+
+        // A generous time bound: a loaded machine must not turn the proof into "not proven".
+        var (code, output, errors) = LanternmoorProcess.Run(new[] { "check", "--seconds", "600", "--walkthrough", walkthrough });
+
+        Assert.True(code == 0, output + errors);
+        Assert.Contains("game.yaml: can be finished: the completion page in ", output);
+        Assert.Contains("; no soft-lock", output);
+        var (runCode, runOutput, runErrors) = LanternmoorProcess.Run(new[] { "run", "--script", walkthrough });
+        Assert.True(runCode == 0, runOutput + runErrors);
+    }
+
     [Theory]
     // The close-up that should show the lock's clue marks none, or the clue of a view that does not exist.
     [InlineData("Zoom_Touch: { seen_true: \"2\" }", "Zoom_Touch: { seen_true: \"\" }",
