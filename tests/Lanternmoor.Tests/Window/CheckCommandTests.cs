@@ -13,7 +13,7 @@ public sealed class CheckCommandTests : IDisposable
 
     [Theory]
     [InlineData("operation: alert_cancel_fun", "operation: alert_cancel", 2, "1 error, 0 warnings", "field 'UiButton.operation': Title has no operation \"alert_cancel\"")]
-    // The second warning is the finishing proof's: this scene has no title screen to start a game from.
+    // The second warning is the finishing proof's: this scene's title has no New game button to start a game with.
     [InlineData("HitScript: { hit_arr: [1] }", "HitScript: { hit_arr: [2] }", 0, "ok, 2 warnings", "warning: node 'Bg2/board1'")]
     [InlineData("nothing", "nothing", 0, "ok", "")]
     public void Check_prints_each_finding_with_its_place_and_exits_2_only_for_errors(string old, string replacement, int exit, string tally, string finding)

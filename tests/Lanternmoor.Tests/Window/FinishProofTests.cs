@@ -57,6 +57,16 @@ public sealed class FinishProofTests : IDisposable
         Assert.True(runCode == 0, runOutput + runErrors);
     }
 
+    [Fact]
+    public void A_bound_reached_is_not_proven_a_warning_never_a_refusal()
+    {
+        var (code, output, errors) = LanternmoorProcess.Run(new[] { "check", "--seconds", "1" });
+
+        Assert.True(code == 0, output + errors);
+        Assert.Contains("warning: not proven that it can be finished", output);
+        Assert.Contains("not proven: the time bound was reached", errors);
+    }
+
     [Theory]
     // The close-up that should show the lock's clue marks none, or the clue of a view that does not exist.
     [InlineData("Zoom_Touch: { seen_true: \"2\" }", "Zoom_Touch: { seen_true: \"\" }",

@@ -79,6 +79,7 @@ public sealed class FinishProof
         Reasons = reasons,
         SoftLocks = _softLocks,
         Bound = _bound,
+        CompletionPage = _player.CompletionPage ?? "GameComplete",
     };
 
     private record struct Stuck(Reached Reached, ProofSpot Spot, ViewsSeen Seen);

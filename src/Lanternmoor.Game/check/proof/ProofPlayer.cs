@@ -84,7 +84,12 @@ public sealed class ProofPlayer
         SaveWriter.FlushAll();
         new SaveStore(_dataDirectory, Global.game_name).Delete();
         Begin(_newGame());
-        foreach (var line in TitleLines) Play(line);
+        foreach (var line in TitleLines)
+        {
+            if (line.StartsWith("click ", StringComparison.Ordinal) && Scene.Root.Find(line[6..]) == null)
+                throw new InvalidOperationException($"the scene has no \"{line[6..]}\" on its title screen to start a new game with");
+            Play(line);
+        }
         var waited = Settle();
         lines?.AddRange(TitleLines);
         lines?.Add("wait " + ProofMove.Seconds(waited));
@@ -145,8 +150,12 @@ public sealed class ProofPlayer
     }
 
     /// <summary>The completion page shows.</summary>
-    public bool Complete =>
-        Scene.Root.Find("GameComplete") is { ActiveInHierarchy: true } || Scene.Root.Find("AndroidComplete") is { ActiveInHierarchy: true };
+    public bool Complete => CompletionPage != null;
+
+    /// <summary>The completion page that shows ("GameComplete", or "AndroidComplete" on the Android build); null while none does.</summary>
+    public string? CompletionPage =>
+        Scene.Root.Find("GameComplete") is { ActiveInHierarchy: true } ? "GameComplete"
+        : Scene.Root.Find("AndroidComplete") is { ActiveInHierarchy: true } ? "AndroidComplete" : null;
 
     /// <summary>What a player can do where the game stands: the clicks, then the drags of each bar item onto each target it fits.</summary>
     public List<ProofMove> Moves()

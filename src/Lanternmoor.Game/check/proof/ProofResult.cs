@@ -26,6 +26,9 @@ public sealed class ProofResult
     /// <summary>The walkthrough as play-script lines, from the title to the completion page.</summary>
     public IReadOnlyList<string> Walkthrough { get; init; } = Array.Empty<string>();
 
+    /// <summary>The completion page the path ends on.</summary>
+    public string CompletionPage { get; init; } = "GameComplete";
+
     /// <summary>Distinct states reached.</summary>
     public int States { get; init; }
 

@@ -8,6 +8,6 @@ public static class WalkthroughScript
         yield return "# The shortest path to the completion page that lanternmoor check found, from the title.";
         yield return $"# {proof.Actions} player actions. Made by: lanternmoor check --walkthrough FILE; played by: lanternmoor run --script FILE";
         foreach (var line in proof.Walkthrough) yield return line;
-        yield return "expect active GameComplete";
+        yield return "expect active " + proof.CompletionPage;
     }
 }
