@@ -56,7 +56,7 @@ public static class FinishCheck
             result = new ProofResult
             {
                 Outcome = ProofResult.Outcomes.NotProven,
-                Reasons = new[] { new CheckFinding(CheckSeverity.Warning, null, "", "", $"the proof could not play the game: {e.Message}") },
+                Reasons = new[] { new CheckFinding(CheckSeverity.Warning, new ContentLocation("", 0), $"the proof could not play the game: {e.Message}") },
             };
         }
         finally
@@ -94,9 +94,9 @@ public static class FinishCheck
         foreach (var reason in proof.Reasons)
             yield return proof.Outcome == ProofResult.Outcomes.CannotFinish ? reason : reason with { Severity = CheckSeverity.Warning };
         if (proof.Outcome == ProofResult.Outcomes.NotProven && proof.Reasons.Count == 0)
-            yield return new CheckFinding(CheckSeverity.Warning, null, "", "", "not proven that the game can be finished");
+            yield return new CheckFinding(CheckSeverity.Warning, new ContentLocation("", 0), "not proven that the game can be finished");
         foreach (var lockup in proof.SoftLocks)
-            yield return new CheckFinding(CheckSeverity.Warning, null, "", "", "soft-lock in " + lockup.Where);
+            yield return new CheckFinding(CheckSeverity.Warning, new ContentLocation("", 0), "soft-lock in " + lockup.Where);
     }
 
     /// <summary>
@@ -141,7 +141,6 @@ public static class FinishCheck
         SourcePath = scene.SourcePath,
         Sprites = scene.Sprites,
         Sounds = scene.Sounds,
-        Origins = scene.Origins,
         Files = scene.Files,
         Sources = scene.Sources,
         Cursor = scene.Cursor,

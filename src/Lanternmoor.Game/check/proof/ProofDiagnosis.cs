@@ -29,7 +29,7 @@ public sealed class ProofDiagnosis
     }
 
     /// <summary>A line of the report without a place of its own.</summary>
-    public CheckFinding Note(string message) => new(CheckSeverity.Warning, null, "", "", message);
+    public CheckFinding Note(string message) => new(CheckSeverity.Warning, new ContentLocation("", 0), message);
 
     /// <summary>
     /// Whether <paramref name="after"/> keeps every flag of <paramref name="before"/> and every
@@ -70,7 +70,7 @@ public sealed class ProofDiagnosis
         foreach (var target in _context.All<HitScript>()) Target(target, spot, seen);
         findings.AddRange(_context.Findings.Skip(before));
         if (findings.Count == 0 && !gaps)
-            findings.Add(new CheckFinding(CheckSeverity.Error, null, "", "",
+            findings.Add(new CheckFinding(CheckSeverity.Error, new ContentLocation("", 0),
                 $"play stops in {spot}: nothing a player can do there, or anywhere play reaches from there, changes the game, and the completion page never shows"));
         // Only a fault written in the scene itself refuses the game: one that rests on what play
         // reached could rest on something the proof does not try.
