@@ -39,20 +39,21 @@ public sealed class FinishProof
         }
     }
 
-    private sealed record Choice(Reached Parent, Reached Next, string Lost);
+    private sealed record Choice(Reached Next, string Lost);
 
     public ProofResult Run()
     {
         var start = new Reached(_player.NewGame(), null, null, ProofPlayer.TitleActions);
         _states.Add(start.Spot.Key);
-        var (end, stuck) = PlayOn(start, new Stack<Choice>());
+        var choices = new Stack<Choice>();
+        var (end, stuck) = PlayOn(start, choices);
         if (end != null)
         {
             var lines = new List<string>();
             var path = end.Path();
             var played = Replay(path, lines);
             if (played)
-                return Result(ProofResult.Outcomes.Finishable, path, lines, Array.Empty<CheckFinding>());
+                return Result(ProofResult.Outcomes.Finishable, path, lines, ProbeChoices(choices));
             return Result(ProofResult.Outcomes.NotProven, path, lines, new[]
             {
                 _diagnosis.Note($"the path found does not reach the completion page when played in one game from the title; the states the proof put back through the save differ from play"),
@@ -82,6 +83,27 @@ public sealed class FinishProof
         CompletionPage = _player.CompletionPage ?? "GameComplete",
     };
 
+    /// <summary>
+    /// The choices play did not take on its way to the end, each played on to see whether the
+    /// end can still be reached after it (a soft-lock when not). Within the bounds; a bound
+    /// reached here leaves the game proven and says which choices went untried.
+    /// </summary>
+    private List<CheckFinding> ProbeChoices(Stack<Choice> choices)
+    {
+        var notes = new List<CheckFinding>();
+        while (choices.Count > 0)
+        {
+            if (OverBound())
+            {
+                notes.Add(_diagnosis.Note($"{choices.Count} choice(s) that lose something were not played on before {_bound}: a soft-lock behind them is not ruled out"));
+                break;
+            }
+            PlayOn(choices.Pop().Next, new Stack<Choice>());
+        }
+        _bound = null;
+        return notes;
+    }
+
     private record struct Stuck(Reached Reached, ProofSpot Spot, ViewsSeen Seen);
 
     /// <summary>Plays on from <paramref name="from"/> to the end: the reached end, or where play got stuck.</summary>
@@ -107,7 +129,7 @@ public sealed class FinishProof
             }
             // Nothing more can be done here: a soft-lock when a choice on the way led here.
             firstStuck ??= new Stuck(current, current.Spot, seen);
-            var lastChoice = LastChoiceOn(current, choices);
+            var lastChoice = LastChoiceOn(current);
             if (lastChoice != null)
                 _softLocks.Add(new ProofSoftLock(current.Path(), lastChoice, current.Spot.ToString()));
             if (choices.Count == 0) return (null, firstStuck);
@@ -115,9 +137,11 @@ public sealed class FinishProof
         }
     }
 
-    private readonly Dictionary<Reached, string> _lostOn = new();
+    // Keyed by the very state reached: two reached states are never the same one.
+    private readonly Dictionary<Reached, string> _lostOn = new(ReferenceEqualityComparer.Instance);
 
-    private string? LastChoiceOn(Reached reached, Stack<Choice> _)
+    /// <summary>What the last choice on the way to <paramref name="reached"/> lost; null when none was made.</summary>
+    private string? LastChoiceOn(Reached reached)
     {
         for (var r = reached; r != null; r = r.Parent)
             if (_lostOn.TryGetValue(r, out var lost)) return lost;
@@ -176,7 +200,7 @@ public sealed class FinishProof
                     return step;
                 }
                 _lostOn[next] = $"{move}: {lost}";
-                step.Risky.Add(new Choice(at, next, lost));
+                step.Risky.Add(new Choice(next, lost));
             }
             if (step.Safe == null && !moves.Any(m => m.Kind == ProofMove.Kinds.Skip) && SolveBoard(at) is { } solution)
             {
