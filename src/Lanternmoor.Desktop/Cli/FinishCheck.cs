@@ -21,14 +21,14 @@ public static class FinishCheck
     private static Func<double> _startSeconds = () => 0;
 
     /// <summary>Runs the proof; its errors are counted with the check's, its warnings printed.</summary>
-    public static ProofResult Run(GameLauncher launcher, LoadedScene scene, ILogSink shown, TextWriter output, TextWriter errors)
+    public static ProofResult Run(GameLauncher launcher, LoadedScene scene, ILogSink? shown, TextWriter output, TextWriter errors)
     {
         var clock = Stopwatch.StartNew();
         var bound = TimeSpan.FromSeconds(launcher.Options.ProofSeconds ?? DefaultSeconds);
         var peakBefore = Process.GetCurrentProcess().PeakWorkingSet64;
         ProofResult result;
         // The game's own log lines would drown the report; they are not the proof's.
-        Log.RemoveSink(shown);
+        if (shown != null) Log.RemoveSink(shown);
         var folder = ProofFolder();
         try
         {
@@ -62,7 +62,7 @@ public static class FinishCheck
         finally
         {
             Lanternmoor.Game.state.save.SaveWriter.FlushAll();
-            Log.AddSink(shown);
+            if (shown != null) Log.AddSink(shown);
             TryDelete(folder);
         }
         clock.Stop();

@@ -56,10 +56,43 @@ public sealed class SceneRenderer : IDisposable
     public Color Background { get; set; } = Color.Black;
 
     /// <summary>The authors' hitbox view (H in the window, --show-hitboxes): every live hitbox outlined with its node's name.</summary>
-    public bool ShowHitboxes { get; set; }
+    public bool ShowHitboxes
+    {
+        get => _showHitboxes;
+        set
+        {
+            if (value != _showHitboxes) RequestRedraw();
+            _showHitboxes = value;
+        }
+    }
 
     /// <summary>A message drawn over the top of the picture (a content error of a reload), or null.</summary>
-    public string? Notice { get; set; }
+    public string? Notice
+    {
+        get => _notice;
+        set
+        {
+            if (value != _notice) RequestRedraw();
+            _notice = value;
+        }
+    }
+
+    private bool _showHitboxes;
+    private string? _notice;
+
+    /// <summary>
+    /// Something the scene's draw list does not show has changed (an overlay switched, a notice
+    /// set): the next frame is drawn in full even when the picture is still, instead of being
+    /// copied from the picture kept of it.
+    /// </summary>
+    public void RequestRedraw()
+    {
+        _still.Forget();
+        RedrawRequested = true;
+    }
+
+    /// <summary>A full drawing is due at the next frame; a loop that idles on still pictures wakes for it.</summary>
+    public bool RedrawRequested { get; private set; }
 
     private static readonly Rgba NoticeFill = new(0.45f, 0.08f, 0.06f, 0.92f);
 
@@ -100,6 +133,7 @@ public sealed class SceneRenderer : IDisposable
         // (the hint while its key is held), and what they draw is never in the kept picture.
         var hooksDrew = scene.DrawUi() > 0;
         var same = _still.SameAsLast(_list, viewport, _lastHadHandDrawing);
+        RedrawRequested = false;
         if (!same || hooksDrew || !KeepStillFrames)
         {
             _lastHadHandDrawing = DrawBuilt(scene, designToWindow, viewport, hooksDrew);
