@@ -186,5 +186,13 @@ public sealed class GameLauncher
             QuitRequested = () => QuitRequested?.Invoke(),
         });
         services.Set<IScreenCapture>(Capture);
+        // Only a player's game speaks: a scripted run stays quiet wherever it runs.
+        if (!Scripted && Speech is { } speech) services.Set<ISpeech>(speech);
     }
+
+    /// <summary>The speech program of this machine, looked for once a run.</summary>
+    private ProgramSpeech? Speech => _speechLooked ? _speech : (_speechLooked = true, _speech = ProgramSpeech.Find()).Item2;
+
+    private bool _speechLooked;
+    private ProgramSpeech? _speech;
 }

@@ -281,7 +281,8 @@ public sealed class SceneRenderer : IDisposable
                 var label = node.Text!;
                 // Text is laid out with y down; the node's space has y up.
                 var m = Matrix3x2.CreateScale(1, -1) * item.World * toPixels;
-                _text.Draw(label.Text, label.Size, label.Width, label.Align, m, RgbaColors.ToColor(label.Color));
+                // The line count goes back to the label: a reading text's plate grows to hold it.
+                label.Lines = _text.Draw(label.Text, label.Size, label.Width, label.Align, m, RgbaColors.ToColor(label.Color), label.TopAnchored);
                 break;
             }
             case DrawKind.Particles:

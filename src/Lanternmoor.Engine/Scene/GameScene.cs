@@ -53,7 +53,10 @@ public sealed class GameScene
     /// <summary>The screen controls on_draw_ui hooks draw with (sliders, markers over the scene).</summary>
     public ScreenGui Gui { get; } = new();
 
-    /// <summary>This frame's input, as the host passed it to <see cref="Step"/>.</summary>
+    /// <summary>Keyboard play: the focus and the pointer frames of what the keyboard presses.</summary>
+    public KeyboardPointer Keyboard { get; } = new();
+
+    /// <summary>This frame's input, as the host passed it to <see cref="Step"/> (the pointer the keyboard's when it plays).</summary>
     public FrameInput Input { get; private set; }
 
     /// <summary>Services of the host (platform, browser, capture …), looked up by type.</summary>
@@ -83,9 +86,9 @@ public sealed class GameScene
     {
         if (!Started) Start();
         Clock.Advance(deltaSeconds);
-        Input = input;
+        Input = Keyboard.Apply(input);
         Overlaps.Update();
-        Pointer.Update(input);
+        Pointer.Update(Input);
         RunPendingStarts();
         RunFrame();
         Calls.RunDue();
