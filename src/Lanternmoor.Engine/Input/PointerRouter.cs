@@ -12,11 +12,13 @@ public sealed class PointerRouter
 {
     private readonly HitTester _hits;
     private readonly Camera _camera;
+    private readonly FaultGuard _guard;
 
-    internal PointerRouter(HitTester hits, Camera camera)
+    internal PointerRouter(HitTester hits, Camera camera, FaultGuard guard)
     {
         _hits = hits;
         _camera = camera;
+        _guard = guard;
     }
 
     /// <summary>The node that got the press and has not had its release yet.</summary>
@@ -36,25 +38,25 @@ public sealed class PointerRouter
         {
             var old = Hovered;
             Hovered = top;
-            if (old != null) Send(old, static c => c.on_hover_exit());
-            if (top != null) Send(top, static c => c.on_hover_enter());
+            if (old != null) Send(old, "on_hover_exit", static c => c.on_hover_exit());
+            if (top != null) Send(top, "on_hover_enter", static c => c.on_hover_enter());
         }
 
         if (input.WentDown)
         {
             Pressed = top;
-            if (top != null) Send(top, static c => c.on_press());
+            if (top != null) Send(top, "on_press", static c => c.on_press());
         }
         else if (input.Down && Pressed != null)
         {
-            Send(Pressed, static c => c.on_drag());
+            Send(Pressed, "on_drag", static c => c.on_drag());
         }
 
         if (input.WentUp && Pressed != null)
         {
             var pressed = Pressed;
             Pressed = null;
-            Send(pressed, static c => c.on_release());
+            Send(pressed, "on_release", static c => c.on_release());
         }
     }
 
@@ -64,14 +66,14 @@ public sealed class PointerRouter
         if (Hovered == node) Hovered = null;
     }
 
-    private static void Send(SceneNode node, Action<Component> hook)
+    private void Send(SceneNode node, string step, Action<Component> hook)
     {
         if (node.IsDestroyed) return;
         var components = node.Components;
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (c.IsActive && c.Hooks.Pointer) hook(c);
+            if (c.IsActive && c.Hooks.Pointer) _guard.Run(c, step, hook);
         }
     }
 }

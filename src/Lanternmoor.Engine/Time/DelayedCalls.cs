@@ -31,6 +31,9 @@ public sealed class DelayedCalls
         _clock = clock;
     }
 
+    /// <summary>Runs each call under its own guard, when the scene gives one.</summary>
+    internal FaultGuard? Guard { get; init; }
+
     public int PendingCount => _queue.Count + _heldOver.Count;
 
     public void Schedule(Component component, string name, float delay, float period)
@@ -93,14 +96,15 @@ public sealed class DelayedCalls
                 _heldOver.Add((entry, key));
                 continue;
             }
-            if (entry.Cancelled || entry.Component.Node == null || entry.Component.Node.IsDestroyed) continue;
+            if (entry.Cancelled || entry.Component.Faulted || entry.Component.Node == null || entry.Component.Node.IsDestroyed) continue;
             if (entry.Period >= 0)
             {
                 entry.Due += entry.Period;
                 entry.FrameScheduled = frame;
                 Enqueue(entry);
             }
-            entry.Operation(entry.Component);
+            if (Guard == null) entry.Operation(entry.Component);
+            else Guard.Run(entry.Component, entry.Period >= 0 ? "invoke_repeating " + entry.Name : "invoke_later " + entry.Name, entry.Operation);
         }
         foreach (var (entry, key) in _heldOver) _queue.Enqueue(entry, key);
         _heldOver.Clear();
