@@ -32,6 +32,9 @@ public sealed record CommandLineOptions
     /// <summary>Where to write what the player does, as a play script.</summary>
     public string? Record { get; init; }
 
+    /// <summary>check: where to write the path the proof found to the completion page, as a play script.</summary>
+    public string? Walkthrough { get; init; }
+
     /// <summary>Read the scene again when one of its files changes, keeping the player's place.</summary>
     public bool Watch { get; init; }
 
@@ -49,6 +52,9 @@ public sealed record CommandLineOptions
 
     /// <summary>The frame cap of the window measurement (0: as fast as it goes).</summary>
     public int Fps { get; init; } = 60;
+
+    /// <summary>check: how long the proof may play before it says "not proven"; null for the default.</summary>
+    public int? ProofSeconds { get; init; }
 
     /// <summary>Seconds each phase of the frame-rate measurement runs.</summary>
     public double Seconds { get; init; } = 3;
