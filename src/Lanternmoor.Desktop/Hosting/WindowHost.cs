@@ -64,6 +64,7 @@ public sealed class WindowHost : IDisposable
         // Escape belongs to the game (the back key), not to raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(targetFps);
+        WindowEvents.Hook();
         var font = raster != null ? FontAtlas.FromRaster(raster.GetAwaiter().GetResult(), fontPath) : FontAtlas.Load(fontPath);
         return new WindowHost(new SceneRenderer(font));
     }
@@ -139,6 +140,7 @@ public sealed class WindowHost : IDisposable
         _disposed = true;
         Capture.Dispose();
         Renderer.Dispose();
+        WindowEvents.Unhook();
         Raylib.CloseWindow();
     }
 }

@@ -83,6 +83,28 @@ public sealed partial class RealPointerTests : IClassFixture<PointerDisplayFixtu
         ClickEverything(game, xdo, window, 900, 900);
     }
 
+    [SkippableFact]
+    public void Quick_clicks_each_count_even_when_they_reach_the_window_within_one_frame()
+    {
+        Skip.If(_display.MissingReason != null, _display.MissingReason);
+        var xdo = new Xdotool(_display.Display!);
+        using var game = Start(DesignWidth, DesignHeight);
+        WaitForWindow(game, DesignWidth, DesignHeight);
+        var window = xdo.FindWindow("Lanternmoor", Patience);
+
+        // Each burst comes after the window has been still (at rest, when it rests), and the
+        // clicks of a burst follow each other within a millisecond: every one must reach its button.
+        foreach (var (name, x, y, times) in new[] { ("hot_tl", 40, 40, 1), ("hot_br", 1240, 680, 3), ("hot_tl", 40, 40, 5) })
+        {
+            xdo.QuickClicks(window, x, y, times);
+            for (var i = 0; i < times; i++)
+            {
+                var reached = NextButton(game);
+                Assert.True(reached == name, $"quick click {i + 1} of {times} on {name} reached '{reached}'");
+            }
+        }
+    }
+
     private RunningGame Start(int width, int height) => new(new[]
     {
         "--scene", Path.Combine(AppContext.BaseDirectory, "Window", "pointer-scene.yaml"),
