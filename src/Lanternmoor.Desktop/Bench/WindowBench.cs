@@ -4,6 +4,7 @@ using Lanternmoor.Desktop.Audio;
 using Lanternmoor.Desktop.Cli;
 using Lanternmoor.Desktop.Hosting;
 using Lanternmoor.Engine.Hosting;
+using Lanternmoor.Engine.Platform;
 using Lanternmoor.Engine.Scripting;
 using Raylib_cs;
 
@@ -42,25 +43,27 @@ public static class WindowBench
             });
             if (result != CommandRunner.Ok || started == null) return result == CommandRunner.Ok ? CommandRunner.Failed : result;
             session = started;
-            Raylib.SetTargetFPS(options.Fps);
+            window.SetTargetFps(options.Fps);
         }
         else
         {
             session = launcher.Start(audio, scene);
         }
-        var loop = new GameLoop(window, session, launcher.Capture);
+        var loop = new GameLoop(window, session, launcher.Capture) { RestWhenStill = launcher.Settings.GetBool(SettingKeys.RestWhenStill, true) };
         var start = Stopwatch.GetTimestamp();
         loop.PlayFor(0);
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first-frame {start} {Stopwatch.GetTimestamp()}"));
         using var self = Process.GetCurrentProcess();
         var cpuBefore = self.TotalProcessorTime;
         var clock = Stopwatch.StartNew();
+        var drawnBefore = loop.FramesDrawn;
         var frames = loop.PlayFor(options.Seconds);
+        var presented = loop.FramesDrawn - drawnBefore;
         var wall = clock.Elapsed.TotalSeconds;
         self.Refresh();
         var cpu = (self.TotalProcessorTime - cpuBefore).TotalSeconds;
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"frames {frames} wall {wall:F3} cpu {cpu:F3} frame-ms {wall * 1000 / Math.Max(1, frames):F3} peak-bytes {self.PeakWorkingSet64}"));
+            $"frames {frames} presented {presented} wall {wall:F3} cpu {cpu:F3} frame-ms {wall * 1000 / Math.Max(1, frames):F3} peak-bytes {self.PeakWorkingSet64}"));
         return CommandRunner.Ok;
     }
 }

@@ -2,6 +2,7 @@ using Lanternmoor.Desktop.Audio;
 using Lanternmoor.Desktop.Bench;
 using Lanternmoor.Desktop.Capture;
 using Lanternmoor.Desktop.Hosting;
+using Lanternmoor.Engine.Platform;
 using Lanternmoor.Engine.Content;
 using Lanternmoor.Engine.Hosting;
 using Lanternmoor.Engine.Logging;
@@ -173,6 +174,7 @@ public static class CommandRunner
             Watch = launcher.Options.Watch ? new HotReload(launcher.Load, launcher.Data.Path, scene) : null,
             StartReloaded = loaded => launcher.Start(audio, loaded),
             Recorder = recorder,
+            RestWhenStill = launcher.Settings.GetBool(SettingKeys.RestWhenStill, true),
         };
         var recording = new RecordingFile(launcher.Options.Record);
         if (recorder != null) recorder.Changed += () => recording.Write(recorder.Script());
