@@ -28,6 +28,7 @@ public sealed class GameLoop
     private readonly CaptureDelivery? _capture;
     private string? _lastError;
     private readonly Stopwatch _sinceLook = Stopwatch.StartNew();
+    private bool _atRest;
 
     public GameLoop(WindowHost window, GameSession session, ScreenCaptureService? capture)
     {
@@ -114,6 +115,11 @@ public sealed class GameLoop
             presented = !rest || _window.PrepareFrame(_session.Scene) || refreshed;
             if (presented) Present();
             else FramesSkipped++;
+            if (presented && _atRest)
+            {
+                _atRest = false;
+                Log.Debug("window: drawing again");
+            }
             resting = false;
             if (rest && !presented && Still(input, previous))
             {
@@ -122,6 +128,8 @@ public sealed class GameLoop
                 wait = Math.Min(wait, seconds - clock.Elapsed.TotalSeconds);
                 if (wait > 0)
                 {
+                    if (!_atRest) Log.Debug("window: at rest, nothing on the screen changes");
+                    _atRest = true;
                     Rests++;
                     WindowEvents.Wait(Math.Min(wait, MaxRestSeconds));
                     resting = true;

@@ -110,6 +110,8 @@ public sealed class GameScene
         RunFrame();
         busy |= Calls.RunDue() > 0;
         busy |= Routines.Step();
+        // A tween that ends in this step has its completion run here: that is a change too.
+        busy |= Tweens.ActiveCount > 0;
         Tweens.Update(Clock.Time);
         busy |= UpdateViews(Clock.DeltaTime);
         Audio.Backend.Update();

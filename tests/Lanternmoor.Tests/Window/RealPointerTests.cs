@@ -92,10 +92,11 @@ public sealed partial class RealPointerTests : IClassFixture<PointerDisplayFixtu
         WaitForWindow(game, DesignWidth, DesignHeight);
         var window = xdo.FindWindow("Lanternmoor", Patience);
 
-        // Each burst comes after the window has been still (at rest, when it rests), and the
-        // clicks of a burst follow each other within a millisecond: every one must reach its button.
+        // Each burst comes while the window rests (nothing on the screen moves), and the clicks
+        // of a burst follow each other within a millisecond: every one must reach its button.
         foreach (var (name, x, y, times) in new[] { ("hot_tl", 40, 40, 1), ("hot_br", 1240, 680, 3), ("hot_tl", 40, 40, 5) })
         {
+            game.WaitFor(l => l.Contains("window: at rest", StringComparison.Ordinal), "the still window to rest", Patience);
             xdo.QuickClicks(window, x, y, times);
             for (var i = 0; i < times; i++)
             {
@@ -110,7 +111,7 @@ public sealed partial class RealPointerTests : IClassFixture<PointerDisplayFixtu
         "--scene", Path.Combine(AppContext.BaseDirectory, "Window", "pointer-scene.yaml"),
         "--window-size", $"{width}x{height}",
         "--data-dir", _data,
-        "--log-level", "info",
+        "--log-level", "debug",
     }, _display.Display!);
 
     /// <summary>
