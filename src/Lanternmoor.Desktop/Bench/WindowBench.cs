@@ -16,7 +16,8 @@ namespace Lanternmoor.Desktop.Bench;
 /// then left alone for some seconds at a frame cap (0: as fast as it goes). It prints when the
 /// first frame was on the screen and, at the end, the frames, the process's processor time and
 /// its peak memory, in the lines the bare raylib program of bench/ prints too, so the benchmark
-/// project can set the two side by side.
+/// project can set the two side by side. With --picture it writes the picture on the screen
+/// instead, as the plain raylib calls that program draws (the same picture, drawn the plain way).
 /// </summary>
 public static class WindowBench
 {
@@ -48,6 +49,15 @@ public static class WindowBench
         else
         {
             session = launcher.Start(audio, scene);
+        }
+        if (options.Picture is { } picture)
+        {
+            // The picture on the screen now, for the bare program to draw the plain way.
+            window.DrawFrame(session.Scene);
+            using var bare = new BareScene(session.Scene, GameLauncher.FontPath);
+            bare.Save(picture);
+            Console.Out.WriteLine($"picture {bare.Count} calls");
+            return CommandRunner.Ok;
         }
         var loop = new GameLoop(window, session, launcher.Capture) { RestWhenStill = launcher.Settings.GetBool(SettingKeys.RestWhenStill, true) };
         var start = Stopwatch.GetTimestamp();

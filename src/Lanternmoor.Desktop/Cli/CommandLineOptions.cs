@@ -50,6 +50,9 @@ public sealed record CommandLineOptions
     /// <summary>The frame cap of the window measurement (0: as fast as it goes).</summary>
     public int Fps { get; init; } = 60;
 
+    /// <summary>bench-window: the file the picture on the screen is written to, as plain raylib drawing calls (then it exits).</summary>
+    public string? Picture { get; init; }
+
     /// <summary>Seconds each phase of the frame-rate measurement runs.</summary>
     public double Seconds { get; init; } = 3;
 
