@@ -299,8 +299,11 @@ public sealed class Swap_All_in_One : SwapBoard
             FinishMove();
             count = CountRightTiles();
         }
-        Log.Debug(ValuesLine());
-        Log.Debug("cnt..." + count.ToString(CultureInfo.InvariantCulture));
+        if (Log.Wants(LogLevel.Debug))
+        {
+            Log.Debug(ValuesLine());
+            Log.Debug("cnt..." + count.ToString(CultureInfo.InvariantCulture));
+        }
         // With no answer to count against, only a skip solves the board.
         if ((answer_arr.Length > 0 && count >= SolvedAt) || skip_val)
         {
