@@ -112,7 +112,9 @@ public sealed class GameLoop
             frames++;
             var refreshed = WindowEvents.TakeRefresh();
             if (refreshed) _window.Renderer.Redraw();
-            presented = !rest || _window.PrepareFrame(_session.Scene) || refreshed;
+            // Worked out every frame: a frame presented draws what this found.
+            var changed = _window.PrepareFrame(_session.Scene);
+            presented = !rest || changed || refreshed;
             if (presented) Present();
             else FramesSkipped++;
             if (presented && _atRest)
