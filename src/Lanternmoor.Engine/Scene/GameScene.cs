@@ -70,7 +70,7 @@ public sealed class GameScene
     /// <summary>
     /// The game time at which the scene next changes of its own accord, as of the last step: that
     /// step's own time when it did anything besides on_frame (an event's hook, a start, a delayed
-    /// call, a routine, a destroy) or when tweens, particles or animations play, else the earliest
+    /// call, a routine, a destroy) or when tweens, particles, animations or sounds play, else the earliest
     /// delayed call, routine wake, destroy or <see cref="WakeAt"/> time; infinity when none is
     /// scheduled. Until then a frame with the same input changes nothing, so a host may skip
     /// frames (a still window sleeps); it steps again at that time or with new input.
@@ -115,6 +115,7 @@ public sealed class GameScene
         Tweens.Update(Clock.Time);
         busy |= UpdateViews(Clock.DeltaTime);
         Audio.Backend.Update();
+        busy |= Audio.Backend.NeedsUpdates;
         busy |= RunDestroys();
         NextChange = busy || _pendingStart.Count > 0 || Tweens.ActiveCount > 0 ? Clock.Time : NextScheduled();
     }
