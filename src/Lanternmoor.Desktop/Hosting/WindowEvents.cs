@@ -41,7 +41,21 @@ internal static unsafe class WindowEvents
     /// <summary>Whether <see cref="Wait"/> sleeps until an event (else the window cannot rest).</summary>
     public static bool CanWait => _waitEventsTimeout != null;
 
-    /// <summary>Finds the window library's functions and hooks the window just opened; says in the log when it cannot.</summary>
+    /// <summary>Where the window library's functions are in this process, or why they cannot be reached.</summary>
+    private sealed record Functions(IntPtr SetMouseButtonCallback, IntPtr SetRefreshCallback, IntPtr WaitEventsTimeout, string? Problem);
+
+    private static Task<Functions>? _lookup;
+
+    /// <summary>
+    /// Starts looking for the window library's functions on a worker (reading the symbol table
+    /// takes a few milliseconds, which the window's opening hides); <see cref="Hook"/> takes the answer.
+    /// </summary>
+    public static void StartLookup()
+    {
+        if (OperatingSystem.IsLinux()) _lookup ??= Task.Run(Find);
+    }
+
+    /// <summary>Hooks the window just opened to the window library's events; says in the log when it cannot.</summary>
     public static void Hook()
     {
         if (Hooked) return;
@@ -51,6 +65,26 @@ internal static unsafe class WindowEvents
             Log.Debug("window: clicks are read once a frame and the window never rests on this system");
             return;
         }
+        StartLookup();
+        var found = _lookup!.GetAwaiter().GetResult();
+        if (found.Problem != null)
+        {
+            Log.Info($"window: {found.Problem}: clicks are read once a frame and the window never rests");
+            return;
+        }
+        _setMouseButtonCallback = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)found.SetMouseButtonCallback;
+        _setRefreshCallback = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)found.SetRefreshCallback;
+        _waitEventsTimeout = (delegate* unmanaged[Cdecl]<double, void>)found.WaitEventsTimeout;
+        var window = (IntPtr)Raylib.GetWindowHandle();
+        _raylibMouseButton = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)_setMouseButtonCallback(window, (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)&OnMouseButton);
+        _raylibRefresh = (delegate* unmanaged[Cdecl]<IntPtr, void>)_setRefreshCallback(window, (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, void>)&OnRefresh);
+        Hooked = true;
+        Log.Debug("window: every press and release is read from the window library's events");
+    }
+
+    private static Functions Find()
+    {
+        static Functions Missing(string problem) => new(IntPtr.Zero, IntPtr.Zero, IntPtr.Zero, problem);
         try
         {
             var library = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
@@ -59,32 +93,17 @@ internal static unsafe class WindowEvents
             var path = MappedFile(anchor);
             var names = new[] { "GetWindowHandle", "PollInputEvents", "glfwSetMouseButtonCallback", "glfwSetWindowRefreshCallback", "glfwWaitEventsTimeout" };
             var symbols = path == null ? new() : ElfSymbols.Find(path, names);
-            if (names.Any(n => !symbols.ContainsKey(n)))
-            {
-                Log.Info("window: the window library's functions are not in raylib's symbol table: clicks are read once a frame and the window never rests");
-                return;
-            }
+            if (names.Any(n => !symbols.ContainsKey(n))) return Missing("the window library's functions are not in raylib's symbol table");
             var bias = (long)anchor - (long)symbols["GetWindowHandle"];
             // Both exported functions must sit where the table says, or the table is not of this library.
-            if ((long)check - (long)symbols["PollInputEvents"] != bias)
-            {
-                Log.Info("window: raylib's symbol table does not match the loaded library: clicks are read once a frame and the window never rests");
-                return;
-            }
+            if ((long)check - (long)symbols["PollInputEvents"] != bias) return Missing("raylib's symbol table does not match the loaded library");
             IntPtr At(string name) => checked((IntPtr)((long)symbols[name] + bias));
-            _setMouseButtonCallback = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)At("glfwSetMouseButtonCallback");
-            _setRefreshCallback = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)At("glfwSetWindowRefreshCallback");
-            _waitEventsTimeout = (delegate* unmanaged[Cdecl]<double, void>)At("glfwWaitEventsTimeout");
-            var window = (IntPtr)Raylib.GetWindowHandle();
-            _raylibMouseButton = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)_setMouseButtonCallback(window, (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)&OnMouseButton);
-            _raylibRefresh = (delegate* unmanaged[Cdecl]<IntPtr, void>)_setRefreshCallback(window, (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, void>)&OnRefresh);
-            Hooked = true;
+            return new(At("glfwSetMouseButtonCallback"), At("glfwSetWindowRefreshCallback"), At("glfwWaitEventsTimeout"), null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException
             or OverflowException or ArgumentException or EndOfStreamException)
         {
-            _waitEventsTimeout = null;
-            Log.Info("window: cannot reach the window library's events (" + e.Message + "): clicks are read once a frame and the window never rests");
+            return Missing("cannot reach the window library's events (" + e.Message + ")");
         }
     }
 

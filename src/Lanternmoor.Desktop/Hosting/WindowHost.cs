@@ -60,6 +60,7 @@ public sealed class WindowHost : IDisposable
     public static WindowHost? Open(string fontPath, int targetFps = 60, (int Width, int Height)? size = null, Task<FontRaster?>? raster = null)
     {
         RaylibLog.Follow();
+        WindowEvents.StartLookup();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var (width, height) = size ?? (Camera.DefaultWidth, Camera.DefaultHeight);
         if (DisplayCheck.TryOpen(() => Raylib.InitWindow(width, height, Title)) is { } problem)
