@@ -46,6 +46,8 @@ internal static unsafe class WindowEvents
 
     private static Task<Functions>? _lookup;
 
+    private static readonly TimeSpan LookupLimit = TimeSpan.FromSeconds(5);
+
     /// <summary>
     /// Starts looking for the window library's functions on a worker (reading the symbol table
     /// takes a few milliseconds, which the window's opening hides); <see cref="Hook"/> takes the answer.
@@ -66,7 +68,8 @@ internal static unsafe class WindowEvents
             return;
         }
         StartLookup();
-        var found = _lookup!.GetAwaiter().GetResult();
+        // The table is read in milliseconds; a disk that stalls it past the limit leaves clicks as raylib reads them.
+        var found = _lookup!.Wait(LookupLimit) ? _lookup.Result : new Functions(IntPtr.Zero, IntPtr.Zero, IntPtr.Zero, $"the window library's functions were not found within {LookupLimit.TotalSeconds} s");
         if (found.Problem != null)
         {
             Log.Info($"window: {found.Problem}: clicks are read once a frame and the window never rests");

@@ -66,13 +66,13 @@ public sealed class WindowHost : IDisposable
         if (DisplayCheck.TryOpen(() => Raylib.InitWindow(width, height, Title)) is { } problem)
         {
             Log.Error($"window: cannot open a window: {problem} (README: running without a display)");
-            raster?.Result?.Dispose();
+            if (raster != null && Finished(raster, out var unused)) unused?.Dispose();
             return null;
         }
         if (!Raylib.IsWindowReady())
         {
             Log.Error("window: cannot open a window (README: running without a display)");
-            raster?.Result?.Dispose();
+            if (raster != null && Finished(raster, out var unused)) unused?.Dispose();
             return null;
         }
         Raylib.SetWindowMinSize(320, 180);
@@ -80,8 +80,29 @@ public sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(targetFps);
         WindowEvents.Hook();
-        var font = raster != null ? FontAtlas.FromRaster(raster.GetAwaiter().GetResult(), fontPath) : FontAtlas.Load(fontPath);
+        var font = raster != null && Finished(raster, out var ready) ? FontAtlas.FromRaster(ready, fontPath) : FontAtlas.Load(fontPath);
         return new WindowHost(new SceneRenderer(font)) { TargetFps = Math.Max(0, targetFps) };
+    }
+
+    /// <summary>How long the window waits for the font rasterised ahead before it reads the font itself.</summary>
+    private static readonly TimeSpan RasterLimit = TimeSpan.FromSeconds(10);
+
+    /// <summary>
+    /// The font rasterised ahead, once its worker is done; false when the worker is still busy
+    /// past the limit (logged): the window then reads the font itself, and the worker's raster is
+    /// freed whenever it comes.
+    /// </summary>
+    private static bool Finished(Task<FontRaster?> raster, out FontRaster? ready)
+    {
+        if (((IAsyncResult)raster).AsyncWaitHandle.WaitOne(RasterLimit))
+        {
+            ready = raster.GetAwaiter().GetResult();
+            return true;
+        }
+        Log.Warning($"window: the font is still being prepared after {RasterLimit.TotalSeconds:0} s; it is read again without the worker");
+        raster.ContinueWith(static t => t.Result?.Dispose(), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+        ready = null;
+        return false;
     }
 
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Asks the open window: there is none without an instance")]

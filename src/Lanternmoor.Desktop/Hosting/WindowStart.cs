@@ -2,6 +2,7 @@ using Lanternmoor.Desktop.Audio;
 using Lanternmoor.Desktop.Cli;
 using Lanternmoor.Desktop.Rendering;
 using Lanternmoor.Engine.Content;
+using Lanternmoor.Engine.Logging;
 
 namespace Lanternmoor.Desktop.Hosting;
 
@@ -14,6 +15,8 @@ namespace Lanternmoor.Desktop.Hosting;
 /// </summary>
 internal static class WindowStart
 {
+    private static readonly TimeSpan LoadSlice = TimeSpan.FromSeconds(10);
+
     /// <summary>
     /// The scene, or null when it has a content error (printed, as by <see cref="CommandRunner.TryLoad"/>;
     /// the window, if it opened, is closed again); <paramref name="window"/> is null when no window could be opened.
@@ -30,6 +33,10 @@ internal static class WindowStart
             return loaded;
         });
         window = WindowHost.Open(GameLauncher.FontPath, targetFps, size, raster);
+        // A load is finite work, and the game cannot go on without its scene: a slow one is
+        // waited for in bounded slices, each past the first said in the log.
+        for (var waited = LoadSlice; !((IAsyncResult)loading).AsyncWaitHandle.WaitOne(LoadSlice); waited += LoadSlice)
+            Log.Warning($"window: the scene is still loading after {waited.TotalSeconds:0} s");
         var scene = loading.GetAwaiter().GetResult();
         if (scene == null)
         {

@@ -36,14 +36,13 @@ internal sealed class ComponentReader
                 throw componentSite.Fail(classYaml, $"a new {className} could not be made: {e.InnerException?.Message}");
             }
             node.AddComponent(component);
-            _builder.Origins[component] = new ContentOrigin(site.File.DisplayName, ContentSite.Line(classYaml), site.NodePath);
-            _builder.Sources.Add(component, new SourcePlace(site.File.DisplayName, ContentSite.Line(classYaml)));
+            _builder.Sources.Add(component, site.With("").At(classYaml));
             if (fields == null || YamlValues.IsNull(fields)) continue;
             if (fields is not YamlMappingNode mapping)
                 throw componentSite.Fail(fields, $"the fields of {className} must be a mapping {{ field: value, ... }}, found {YamlValues.Describe(fields)}");
             foreach (var key in mapping.Children.Keys)
                 if (key is YamlScalarNode { Value: { } field })
-                    _builder.Sources.AddField(component, field, new SourcePlace(site.File.DisplayName, ContentSite.Line(key)));
+                    _builder.Sources.AddField(component, field, componentSite.Member(field).At(key));
             _builder.Values.SetMembers(component, mapping, componentSite, isComponent: true);
         }
     }

@@ -7,28 +7,26 @@ namespace Lanternmoor.Engine.Content;
 public sealed class ContentException : Exception
 {
     public ContentException(string file, int line, string nodePath, string field, string problem)
-        : base(Format(file, line, nodePath, field, problem))
+        : this(new ContentLocation(file, line, nodePath, field), problem)
     {
-        File = file;
-        Line = line;
-        NodePath = nodePath;
-        Field = field;
+    }
+
+    public ContentException(ContentLocation location, string problem)
+        : base(Format(location, problem))
+    {
+        Location = location;
         Problem = problem;
     }
 
-    public string File { get; }
-    public int Line { get; }
-    public string NodePath { get; }
-    public string Field { get; }
+    public ContentLocation Location { get; }
+    public string File => Location.File;
+    public int Line => Location.Line;
+    public string NodePath => Location.NodePath;
+    public string Field => Location.Field;
     public string Problem { get; }
 
-    private static string Format(string file, int line, string nodePath, string field, string problem)
-    {
-        // A file that cannot be read at all has no line to point at.
-        var where = line > 0 ? $"{file}:{line}" : file;
-        if (nodePath.Length > 0) where += $": node '{nodePath}'";
-        if (field.Length > 0) where += $": field '{field}'";
-        // The problem (and a node's name) may quote the file's own text: kept to one line.
-        return Logging.LogText.OneLine($"{where}: {problem}");
-    }
+    // The problem (and a node's name) may quote the file's own text: kept to one line.
+    // A file that cannot be read at all has no line to point at (the location leaves it out).
+    private static string Format(ContentLocation location, string problem) =>
+        Logging.LogText.OneLine($"{location}: {problem}");
 }

@@ -16,8 +16,12 @@ internal readonly record struct ContentSite(ContentFile File, string NodePath, s
 
     public ContentException Fail(YamlNode at, string problem) => Fail(Line(at), problem);
 
-    public ContentException Fail(int line, string problem) =>
-        new(File.DisplayName, line, NodePath, Field, problem);
+    public ContentException Fail(int line, string problem) => new(At(line), problem);
+
+    /// <summary>This site at a line of its file.</summary>
+    public ContentLocation At(int line) => new(File.DisplayName, line, NodePath, Field);
+
+    public ContentLocation At(YamlNode node) => At(Line(node));
 
     public static int Line(YamlNode node) => (int)node.Start.Line;
 }

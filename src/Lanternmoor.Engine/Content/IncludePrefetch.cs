@@ -15,7 +15,11 @@ internal sealed class IncludePrefetch
     // A scene that names more files than this is read the plain way past them.
     private const int MaxFiles = 256;
 
-    private readonly ConcurrentDictionary<string, Task<ContentFile?>> _files = new(StringComparer.Ordinal);
+    // A file whose worker takes longer than this (a stalled disk, say) is read by the builder itself.
+    private static readonly TimeSpan ParseLimit = TimeSpan.FromSeconds(10);
+
+    private readonly ConcurrentDictionary<string, Task> _files = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, ContentFile> _parsed = new(StringComparer.Ordinal);
 
     /// <summary>Starts on the files <paramref name="file"/> includes, and on theirs in turn.</summary>
     public void StartFrom(ContentFile file) => StartIncludes(file.Root, file);
@@ -24,8 +28,9 @@ internal sealed class IncludePrefetch
     public ContentFile? Take(string fullPath, string displayName)
     {
         if (!_files.TryGetValue(fullPath, out var task)) return null;
-        var file = task.GetAwaiter().GetResult();
-        return file?.DisplayName == displayName ? file : null;
+        // A worker that failed ended on its own, the same as one that found an error: both leave no file.
+        if (!((IAsyncResult)task).AsyncWaitHandle.WaitOne(ParseLimit)) return null;
+        return _parsed.TryGetValue(fullPath, out var file) && file.DisplayName == displayName ? file : null;
     }
 
     private void StartIncludes(YamlNode node, ContentFile file)
@@ -62,18 +67,18 @@ internal sealed class IncludePrefetch
         _files.TryAdd(fullPath, Task.Run(() => Parse(fullPath, displayName)));
     }
 
-    private ContentFile? Parse(string fullPath, string displayName)
+    private void Parse(string fullPath, string displayName)
     {
         try
         {
             var text = SceneBuilder.ReadText(fullPath, displayName, problem => new ContentException(displayName, 0, "", "", problem));
             var file = ContentFile.Parse(text, displayName, Path.GetDirectoryName(fullPath) ?? ".");
+            _parsed[fullPath] = file;
             StartIncludes(file.Root, file);
-            return file;
         }
         catch (ContentException)
         {
-            return null;
+            // The builder reads the file again and reports the error itself.
         }
     }
 

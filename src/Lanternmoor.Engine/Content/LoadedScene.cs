@@ -12,13 +12,10 @@ public sealed class LoadedScene
     public Dictionary<string, SpriteAsset> Sprites { get; init; } = new(StringComparer.Ordinal);
     public Dictionary<string, AudioClip> Sounds { get; init; } = new(StringComparer.Ordinal);
 
-    /// <summary>Where each component of the tree was written, for checks that run after the load.</summary>
-    public IReadOnlyDictionary<Component, ContentOrigin> Origins { get; init; } = new Dictionary<Component, ContentOrigin>();
-
     /// <summary>Every file the scene was read from: the scene file, the files it includes and the images, as full paths.</summary>
     public IReadOnlyList<string> Files { get; init; } = Array.Empty<string>();
 
-    /// <summary>The file and line of every node, component and field set, for checks after loading.</summary>
+    /// <summary>Where every node, component and field set was written, for checks after loading.</summary>
     public SceneSources Sources { get; init; } = new();
 
     /// <summary>Cursor picture the scene starts with, if it names one.</summary>

@@ -66,7 +66,7 @@ internal sealed class NodeReader
         var map = new MapReader(mapping, site, "a node", NodeKeys);
 
         var node = new SceneNode(name);
-        _builder.Sources.Add(node, new SourcePlace(site.File.DisplayName, ContentSite.Line(mapping)));
+        _builder.Sources.Add(node, site.At(mapping));
         if (map["tag"] is { } tag) node.Tag = YamlValues.Text(tag, map.At("tag"));
         if (map["active"] is { } active) node.SetActiveQuiet(YamlValues.Bool(active, map.At("active")));
         if (map["position"] is { } position) node.LocalPosition = YamlValues.Vector3(position, map.At("position"));

@@ -38,7 +38,6 @@ internal sealed class SceneBuilder
     public SiblingNames Siblings { get; } = new();
     public Dictionary<string, SpriteAsset> Sprites { get; } = new(StringComparer.Ordinal);
     public Dictionary<string, AudioClip> Sounds { get; } = new(StringComparer.Ordinal);
-    public Dictionary<Component, ContentOrigin> Origins { get; } = new(ReferenceEqualityComparer.Instance);
     public SceneSources Sources { get; } = new();
 
     public SceneNode Root => _root ?? throw new InvalidOperationException("references are resolved after the tree is built");
@@ -63,7 +62,6 @@ internal sealed class SceneBuilder
             Sprites = Sprites,
             Sounds = Sounds,
             Cursor = cursor,
-            Origins = Origins,
             Sources = Sources,
             Files = new[] { fullPath }.Concat(_includes.Keys).Concat(_images.Keys).ToList(),
         };
@@ -87,7 +85,7 @@ internal sealed class SceneBuilder
 
     public void AddSprite(string name, SpriteAsset sprite, YamlNode at, ContentSite site)
     {
-        var origin = $"{site.File.DisplayName}:{ContentSite.Line(at)}";
+        var origin = site.At(at).Place;
         if (_spriteOrigins.TryGetValue(name, out var first))
             throw site.Fail(at, $"a sprite named '{name}' is already defined at {first}");
         _spriteOrigins[name] = origin;
@@ -96,7 +94,7 @@ internal sealed class SceneBuilder
 
     public void AddSound(string name, AudioClip clip, YamlNode at, ContentSite site)
     {
-        var origin = $"{site.File.DisplayName}:{ContentSite.Line(at)}";
+        var origin = site.At(at).Place;
         if (_soundOrigins.TryGetValue(name, out var first))
             throw site.Fail(at, $"a sound named '{name}' is already defined at {first}");
         _soundOrigins[name] = origin;

@@ -8,18 +8,18 @@ namespace Lanternmoor.Engine.Content;
 /// </summary>
 public sealed class SceneSources
 {
-    private readonly Dictionary<object, SourcePlace> _places = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<(Component, string), SourcePlace> _fields = new();
+    private readonly Dictionary<object, ContentLocation> _places = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(Component, string), ContentLocation> _fields = new();
 
-    internal void Add(object nodeOrComponent, SourcePlace place) => _places[nodeOrComponent] = place;
+    internal void Add(object nodeOrComponent, ContentLocation location) => _places[nodeOrComponent] = location;
 
-    internal void AddField(Component component, string field, SourcePlace place) => _fields[(component, field)] = place;
+    internal void AddField(Component component, string field, ContentLocation location) => _fields[(component, field)] = location;
 
-    public SourcePlace? Of(SceneNode node) => _places.TryGetValue(node, out var p) ? p : null;
+    public ContentLocation? Of(SceneNode node) => _places.TryGetValue(node, out var p) ? p : null;
 
-    public SourcePlace? Of(Component component) => _places.TryGetValue(component, out var p) ? p : null;
+    public ContentLocation? Of(Component component) => _places.TryGetValue(component, out var p) ? p : null;
 
     /// <summary>The line of the field's value when the content sets it, else the component's own line.</summary>
-    public SourcePlace? Of(Component component, string field) =>
+    public ContentLocation? Of(Component component, string field) =>
         _fields.TryGetValue((component, field), out var p) ? p : Of(component);
 }

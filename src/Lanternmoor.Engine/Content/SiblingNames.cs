@@ -14,7 +14,7 @@ internal sealed class SiblingNames
 
     public void Claim(SceneNode parent, string name, YamlNode at, ContentSite site)
     {
-        var origin = $"{site.File.DisplayName}:{ContentSite.Line(at)}";
+        var origin = site.At(at).Place;
         if (_origins.TryAdd((parent, name), origin)) return;
         throw site.Fail(at, $"'{parent.Name}' already has a child named '{name}' (at {_origins[(parent, name)]}); node paths need each child's name to be its own");
     }

@@ -41,11 +41,13 @@ public sealed class CheckContext
 
     private void Add(CheckSeverity severity, SceneNode node, Component? component, string field, string message)
     {
-        var place = component != null && field.Length > 0 ? Scene.Sources.Of(component, field)
+        var written = component != null && field.Length > 0 ? Scene.Sources.Of(component, field)
             : component != null ? Scene.Sources.Of(component) : Scene.Sources.Of(node);
-        place ??= Scene.Sources.Of(node);
+        written ??= Scene.Sources.Of(node);
         var fieldName = field.Length == 0 ? "" : component != null ? component.GetType().Name + "." + field : field;
-        _findings.Add(new CheckFinding(severity, place, node.Path, fieldName, message));
+        // The field the check is about, even where the content leaves it unset and the line is the component's.
+        var location = (written ?? new ContentLocation("", 0)) with { NodePath = node.Path, Field = fieldName };
+        _findings.Add(new CheckFinding(severity, location, message));
     }
 
     /// <summary>" (did you mean 'x'?)" from the names of the children of the deepest node of the path that exists.</summary>

@@ -24,8 +24,8 @@ public static class PlayCheck
         PuzzleTileCheck.Run(context);
         NumberedPartsCheck.Run(context);
         return context.Findings
-            .OrderBy(f => f.Place?.File, StringComparer.Ordinal)
-            .ThenBy(f => f.Place?.Line ?? 0)
+            .OrderBy(f => f.Location.File, StringComparer.Ordinal)
+            .ThenBy(f => f.Location.Line)
             .ToList();
     }
 }

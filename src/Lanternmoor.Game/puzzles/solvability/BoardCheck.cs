@@ -24,7 +24,7 @@ public static class BoardCheck
             if (component is not ISolvableBoard board) continue;
             var verdict = board.StartSolvability();
             if (verdict.Solvable) continue;
-            var where = scene.Origins.TryGetValue(component, out var origin) ? origin.ToString() : $"node '{node.Path}'";
+            var where = scene.Sources.Of(component) ?? new ContentLocation("", 0, node.Path);
             problems.Add($"{where}: board {component.GetType().Name} cannot be solved from its start: {verdict.Reason}");
         }
         foreach (var child in node.Children) Visit(child, scene, problems);

@@ -17,14 +17,30 @@ public sealed class SaveWriter
 {
     private static readonly ConcurrentDictionary<string, SaveWriter> Writers = new(StringComparer.Ordinal);
 
+    /// <summary>How long a wait for the writer lasts before the game goes on without it.</summary>
+    private static readonly TimeSpan FlushLimit = TimeSpan.FromSeconds(30);
+
     private readonly object _gate = new();
-    private readonly SaveStore _store;
+    private readonly string _path;
+    private readonly Action<byte[]> _write;
+    private readonly TimeSpan _limit;
     private byte[]? _pending;
     private bool _writing;
 
     private SaveWriter(string path)
     {
-        _store = new SaveStore(path);
+        var store = new SaveStore(path);
+        _path = store.FilePath;
+        _write = bytes => store.SaveBytes(bytes);
+        _limit = FlushLimit;
+    }
+
+    /// <summary>A writer of its own that writes with <paramref name="write"/>, for tests of a slow disk.</summary>
+    internal SaveWriter(string path, Action<byte[]> write, TimeSpan limit)
+    {
+        _path = path;
+        _write = write;
+        _limit = limit;
     }
 
     // The writer asked for last, by the path as given: the game asks for the same file on every
@@ -65,20 +81,30 @@ public sealed class SaveWriter
         ThreadPool.UnsafeQueueUserWorkItem(static writer => writer.Drain(), this, preferLocal: false);
     }
 
-    /// <summary>Blocks until every save handed over so far is on disk (or has failed, with its log line).</summary>
-    public void Flush()
+    /// <summary>
+    /// Blocks until every save handed over so far is on disk (or has failed, with its log line),
+    /// but not for ever: a write the disk holds up past the limit is logged and false returned.
+    /// Nothing is dropped then: the write goes on behind the game, the newest save still queued
+    /// after it, and the file keeps its last whole save until the new one replaces it.
+    /// </summary>
+    public bool Flush()
     {
         lock (_gate)
         {
-            while (_writing) Monitor.Wait(_gate);
+            // Each pulse is the end of a write; a save posted meanwhile starts the limit again.
+            while (_writing)
+            {
+                if (Monitor.Wait(_gate, _limit)) continue;
+                Log.Warning($"The save to {_path} is still being written after {_limit.TotalSeconds:0.#} s; the game goes on and the save lands when the disk answers");
+                return false;
+            }
         }
+        return true;
     }
 
-    /// <summary>Waits for the writer of this file, if saves were ever handed to one.</summary>
-    public static void WaitFor(string path)
-    {
-        if (Writers.TryGetValue(Key(path), out var writer)) writer.Flush();
-    }
+    /// <summary>Waits for the writer of this file, if saves were ever handed to one; false when it timed out.</summary>
+    public static bool WaitFor(string path) =>
+        !Writers.TryGetValue(Key(path), out var writer) || writer.Flush();
 
     /// <summary>Waits for every writer: quitting, a new game and the end of a play script come through here.</summary>
     public static void FlushAll()
@@ -108,12 +134,12 @@ public sealed class SaveWriter
             }
             try
             {
-                _store.SaveBytes(bytes);
+                _write(bytes);
             }
             catch (Exception e)
             {
                 // A fault here must not end the writer: the next save tries again.
-                Log.Error($"The game could not be saved to {_store.FilePath}: {e.Message}");
+                Log.Error($"The game could not be saved to {_path}: {e.Message}");
             }
         }
     }

@@ -101,7 +101,7 @@ public sealed class PlayCheckTests
         Assert.True(matching.Count == 1, string.Join("\n", findings));
         var finding = matching[0];
         Assert.Equal((severity, node, field), (finding.Severity, finding.Node, finding.Field));
-        Assert.Equal("test.yaml", finding.Place?.File);
+        Assert.Equal("test.yaml", finding.Location.File);
     }
 
     [Fact]
@@ -110,7 +110,7 @@ public sealed class PlayCheckTests
         var yaml = Break("operation: alert_cancel_fun", "operation: alert_cancel");
         var finding = Assert.Single(Check(yaml));
         var line = yaml.Split('\n').ToList().FindIndex(l => l.Contains("alert_cancel }", StringComparison.Ordinal)) + 1;
-        Assert.Equal(line, finding.Place?.Line);
+        Assert.Equal(line, finding.Location.Line);
         Assert.StartsWith($"test.yaml:{line}: node 'zoom_container/zoom1/lever': field 'UiButton.operation': Title has no operation", finding.ToString());
         Assert.StartsWith($"test.yaml:", Assert.Single(Check(Break("HitScript: { hit_arr: [1] }", "HitScript: { hit_arr: [2] }"))).ToString());
         Assert.Contains(": warning: node 'Bg2/board1'", Assert.Single(Check(Break("HitScript: { hit_arr: [1] }", "HitScript: { hit_arr: [2] }"))).ToString());

@@ -1,11 +1,5 @@
-using Lanternmoor.Engine.Content;
-using Lanternmoor.Engine.Hosting;
 using Lanternmoor.Engine.Platform;
-using Lanternmoor.Engine.Platform.Doubles;
 using Lanternmoor.Engine.Scripting;
-using Lanternmoor.Game.services;
-using Lanternmoor.Game.state;
-using Lanternmoor.Game.state.save;
 using Lanternmoor.Tests.Support;
 
 namespace Lanternmoor.Tests.Game.Content;
@@ -14,33 +8,14 @@ namespace Lanternmoor.Tests.Game.Content;
 [Collection("GameState")]
 public sealed class DemoTestModeTests
 {
-    private static string ContentDirectory => Path.Combine(AppContext.BaseDirectory, "content");
 
-    private static (int Code, string Output) Play(string script, GameSettings settings)
-    {
-        var data = Path.Combine(Path.GetTempPath(), "lm-testmode-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(data);
-        try
-        {
-            var registry = new ComponentRegistry(typeof(Global).Assembly);
-            var output = new StringWriter();
-            var code = PlayScriptRunner.RunText(script,
-                () => new GameSession(SceneLoader.LoadFile(Path.Combine(ContentDirectory, "game.yaml"), registry), registry, null,
-                    services => services.Set(TestPlatform.Recording(data) with { Random = new SeededRandom(3), Settings = settings })),
-                output, new PlayScriptOptions { Registry = registry });
-            return (code, output.ToString());
-        }
-        finally
-        {
-            SaveWriter.FlushAll();
-            Directory.Delete(data, true);
-        }
-    }
+    private static (int Code, string Output) Play(string script, GameSettings settings) =>
+        DemoScript.PlayText(script, game: data => () => DemoScript.Start(data, settings));
 
     [Fact]
     public void Players_get_no_overlay_and_no_test_button_with_the_shipped_settings()
     {
-        var settings = GameSettings.Load(Path.Combine(ContentDirectory, GameSettings.FileName), null, []);
+        var settings = GameSettings.Load(Path.Combine(DemoScript.ContentDirectory, GameSettings.FileName), null, []);
         var (code, output) = Play("""
             wait 0.2
             expect inactive Title/Test_Btn
@@ -55,7 +30,7 @@ public sealed class DemoTestModeTests
     [Fact]
     public void With_test_mode_set_the_overlay_names_the_room_clues_and_the_open_puzzle()
     {
-        var settings = GameSettings.Load(Path.Combine(ContentDirectory, GameSettings.FileName), null, ["--set", "test_mode=true"]);
+        var settings = GameSettings.Load(Path.Combine(DemoScript.ContentDirectory, GameSettings.FileName), null, ["--set", "test_mode=true"]);
         var (code, output) = Play("""
             wait 0.2
             expect active Title/Test_Btn

@@ -1,14 +1,6 @@
 using Lanternmoor.Desktop.Cli;
 using Lanternmoor.Desktop.Hosting;
-using Lanternmoor.Engine.Content;
-using Lanternmoor.Engine.Hosting;
-using Lanternmoor.Engine.Platform;
-using Lanternmoor.Engine.Platform.Desktop;
-using Lanternmoor.Engine.Platform.Doubles;
 using Lanternmoor.Engine.Scripting;
-using Lanternmoor.Game.services;
-using Lanternmoor.Game.state;
-using Lanternmoor.Game.state.save;
 using Lanternmoor.Tests.Support;
 
 namespace Lanternmoor.Tests.Game.Content;
@@ -22,12 +14,11 @@ namespace Lanternmoor.Tests.Game.Content;
 [Collection("GameState")]
 public sealed class PlayScriptTests
 {
-    private static string ContentDirectory => Path.Combine(AppContext.BaseDirectory, "content");
 
     public static TheoryData<string> Scripts()
     {
         var data = new TheoryData<string>();
-        foreach (var file in Directory.GetFiles(Path.Combine(ContentDirectory, "tests"), "*.play").Order())
+        foreach (var file in Directory.GetFiles(Path.Combine(DemoScript.ContentDirectory, "tests"), "*.play").Order())
             data.Add(Path.GetFileName(file));
         return data;
     }
@@ -36,27 +27,13 @@ public sealed class PlayScriptTests
     [MemberData(nameof(Scripts))]
     public void Script_plays_to_its_end(string script)
     {
-        var data = Path.Combine(Path.GetTempPath(), "lm-play-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(data);
-        try
+        var build = BuildOf(script);
+        var (code, output) = DemoScript.PlayFile(Path.Combine(DemoScript.ContentDirectory, "tests", script), game: build == null ? null : data =>
         {
-            var registry = new ComponentRegistry(typeof(Global).Assembly);
-            var scenePath = Path.Combine(ContentDirectory, "game.yaml");
-            var output = new StringWriter();
-            var build = BuildOf(script);
             var launcher = new GameLauncher(new CommandLineOptions { Command = "run", Platform = build, DataDirectory = data }, scripted: true);
-            Func<GameSession> start = build == null
-                ? () => new GameSession(SceneLoader.LoadFile(scenePath, registry), registry, null,
-                    services => services.Set(TestPlatform.Recording(data) with { Random = new SeededRandom(3) }))
-                : () => launcher.Start();
-            var code = PlayScriptRunner.Run(Path.Combine(ContentDirectory, "tests", script), start, output, new PlayScriptOptions { Registry = registry });
-            Assert.True(code == PlayScriptRunner.Passed, output.ToString());
-        }
-        finally
-        {
-            SaveWriter.FlushAll();
-            Directory.Delete(data, true);
-        }
+            return () => launcher.Start();
+        });
+        Assert.True(code == PlayScriptRunner.Passed, output);
     }
 
     /// <summary>The build a script is written for, by its name; null for the desktop build.</summary>

@@ -1,12 +1,9 @@
 using System.Globalization;
 using System.Text;
 using Lanternmoor.Engine.Content;
-using Lanternmoor.Engine.Hosting;
-using Lanternmoor.Engine.Platform.Doubles;
 using Lanternmoor.Engine.Scripting;
 using Lanternmoor.Game.puzzles.solvability;
 using Lanternmoor.Tests.Support;
-using Lanternmoor.Game.state;
 using Lanternmoor.Game.state.save;
 
 namespace Lanternmoor.Tests.Game.Kitchen;
@@ -19,11 +16,9 @@ namespace Lanternmoor.Tests.Game.Kitchen;
 [Collection("GameState")]
 public sealed class KitchenContentTests
 {
-    private static string ContentDirectory => Path.Combine(AppContext.BaseDirectory, "content");
     private static string FixtureDirectory => Path.Combine(AppContext.BaseDirectory, "Game", "Save", "Fixtures");
-    private static ComponentRegistry Registry => new(typeof(Global).Assembly);
 
-    private static LoadedScene GameScene() => SceneLoader.LoadFile(Path.Combine(ContentDirectory, "game.yaml"), Registry);
+    private static LoadedScene GameScene() => SceneLoader.LoadFile(Path.Combine(DemoScript.ContentDirectory, "game.yaml"), DemoScript.Registry);
 
     [Fact]
     public void Every_board_of_the_game_can_be_solved_from_its_start_and_the_kitchens_in_few_moves()
@@ -78,26 +73,8 @@ public sealed class KitchenContentTests
 
     private static void Play(string script, string fixture)
     {
-        var data = Path.Combine(Path.GetTempPath(), "lm-kitchen-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(data);
-        try
-        {
-            File.Copy(Path.Combine(FixtureDirectory, fixture), SaveStore.PathFor(data, "lanternmoor"));
-            var file = Path.Combine(data, "resume.play");
-            File.WriteAllText(file, script);
-            var registry = Registry;
-            var writer = new StringWriter();
-            var code = PlayScriptRunner.Run(file,
-                () => new GameSession(SceneLoader.LoadFile(Path.Combine(ContentDirectory, "game.yaml"), registry), registry, null,
-                    services => services.Set(TestPlatform.Recording(data) with { Random = new SeededRandom(3) })),
-                writer, new PlayScriptOptions { Registry = registry });
-            Assert.True(code == PlayScriptRunner.Passed, writer.ToString());
-        }
-        finally
-        {
-            // Saves still on their way would write into the folder as it goes.
-            SaveWriter.FlushAll();
-            Directory.Delete(data, true);
-        }
+        var (code, output) = DemoScript.PlayText(script,
+            prepare: data => File.Copy(Path.Combine(FixtureDirectory, fixture), SaveStore.PathFor(data, "lanternmoor")));
+        Assert.True(code == PlayScriptRunner.Passed, output);
     }
 }

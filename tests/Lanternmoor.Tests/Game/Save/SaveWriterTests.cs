@@ -132,7 +132,7 @@ public sealed class SaveWriterTests : IDisposable
         for (var k = 3; k <= 400; k++) writer.Post(SavePattern.For(k));
         writer.Flush();
         Volatile.Write(ref done, true);
-        reader.Join();
+        Assert.True(reader.Join(TimeSpan.FromSeconds(30)));
         Assert.Null(failure);
         Assert.Equal(400, SavePattern.CounterOf(new SaveStore(SavePath).Load()!));
     }
@@ -161,5 +161,31 @@ public sealed class SaveWriterTests : IDisposable
         }
         using var again = DataFolderLock.TryAcquire(_folder.Path, out _);
         Assert.NotNull(again);
+    }
+
+    [Fact]
+    public void A_write_the_disk_holds_up_is_waited_for_only_so_long_and_the_newest_save_still_lands()
+    {
+        using var disk = new ManualResetEventSlim();
+        var written = new List<byte[]>();
+        var writer = new SaveWriter(SavePath, bytes =>
+        {
+            disk.Wait(TimeSpan.FromSeconds(30));
+            lock (written) written.Add(bytes);
+        }, TimeSpan.FromMilliseconds(50));
+        var first = NrbfSaveWriter.ToBytes(SavePattern.For(1));
+        var newest = NrbfSaveWriter.ToBytes(SavePattern.For(2));
+        writer.Post(first);
+        writer.Post(newest);
+
+        Assert.False(writer.Flush());
+        Assert.Contains(_log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("still being written", StringComparison.Ordinal));
+        Assert.True(writer.Busy);
+
+        disk.Set();
+        Assert.True(SpinWait.SpinUntil(() => !writer.Busy, TimeSpan.FromSeconds(30)));
+        Assert.True(writer.Flush());
+        // The first may have been overtaken before its write began; the newest is always written last.
+        lock (written) Assert.Equal(newest, written[^1]);
     }
 }
