@@ -13,9 +13,10 @@ namespace Lanternmoor.Desktop.Bench;
 /// <summary>
 /// "lanternmoor bench-window": the game started as a player starts it (scene, window, sound
 /// device, first frame), optionally brought somewhere by a play script played in the window,
-/// then left alone for some seconds at a frame cap (0: as fast as it goes). It prints when the
-/// first frame was on the screen and, at the end, the frames, the process's processor time and
-/// its peak memory, in the lines the bare raylib program of bench/ prints too, so the benchmark
+/// then played as a player plays it (the window's input read, a still window resting unless the
+/// settings say otherwise) with nobody at the controls for some seconds at a frame cap (0: as
+/// fast as it goes). It prints when the first frame was on the screen and, at the end, the
+/// frames stepped and presented, the process's processor time and its peak memory, in the lines the bare raylib program of bench/ prints too, so the benchmark
 /// project can set the two side by side. With --picture it writes the picture on the screen
 /// instead, as the plain raylib calls that program draws (the same picture, drawn the plain way).
 /// </summary>
@@ -73,7 +74,7 @@ public static class WindowBench
         self.Refresh();
         var cpu = (self.TotalProcessorTime - cpuBefore).TotalSeconds;
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"frames {frames} presented {presented} wall {wall:F3} cpu {cpu:F3} frame-ms {wall * 1000 / Math.Max(1, frames):F3} peak-bytes {self.PeakWorkingSet64}"));
+            $"frames {frames} presented {presented} skipped {loop.FramesSkipped} rests {loop.Rests} wall {wall:F3} cpu {cpu:F3} frame-ms {wall * 1000 / Math.Max(1, frames):F3} peak-bytes {self.PeakWorkingSet64}"));
         return CommandRunner.Ok;
     }
 }
