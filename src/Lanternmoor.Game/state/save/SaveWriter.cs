@@ -114,7 +114,11 @@ public sealed class SaveWriter
 
     /// <summary>A new game starts from what the games before it saved, on disk.</summary>
     [ProgramStart]
-    public static void WaitAtProgramStart() => FlushAll();
+    public static void WaitAtProgramStart()
+    {
+        FlushAll();
+        _last = null;
+    }
 
     private void Drain()
     {
