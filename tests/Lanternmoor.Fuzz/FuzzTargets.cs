@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.RegularExpressions;
 using Lanternmoor.Engine.Assets;
 using Lanternmoor.Engine.Content;
+using Lanternmoor.Engine.Hosting;
 using Lanternmoor.Engine.Platform;
 using Lanternmoor.Game.services;
 using Lanternmoor.Game.state;
@@ -45,6 +46,7 @@ public static class FuzzTargets
         Scene(content),
         Include(content, scratch),
         Settings(content),
+        Identity(content),
         Save(),
         Routing(),
         MoreGames(),
@@ -99,6 +101,21 @@ public static class FuzzTargets
             var settings = new GameSettings();
             settings.LoadText(Decode(bytes), "settings.yaml");
             return null;
+        }));
+
+    /// <summary>The game's identity file, read against the content folder (its icon is there).</summary>
+    public static FuzzTarget Identity(string content) =>
+        new("identity", [File.ReadAllBytes(Path.Combine(content, GameIdentity.FileName))], YamlTokens, bytes => Bounded(() =>
+        {
+            try
+            {
+                GameIdentity.Parse(Decode(bytes), GameIdentity.FileName, content);
+                return null;
+            }
+            catch (ContentException e)
+            {
+                return OneLine(e.Message);
+            }
         }));
 
     public static FuzzTarget Save()

@@ -26,6 +26,8 @@ public static class CommandLine
           save show [FILE]                print a save file as JSON (default: the one in the data folder)
           save write [FILE]               write a save file from JSON on standard input
           new DIR                         write a small complete game to start from (and its play script) into DIR
+          release DIR [RID...]            pack the game in DIR for players: an archive for each platform
+                                          (linux-x64, win-x64, osx-arm64, osx-x64; all when none is named)
           tree [--state FILE]             print the scene tree: places, sizes, sorting orders, active state
           bench-fps [--seconds N]         for developers: frames per second of the renderer against bare raylib calls
           bench-window [--script FILE] [--fps N] [--seconds N] [--picture FILE]
@@ -34,9 +36,12 @@ public static class CommandLine
           bench-capture [--seconds N]     for developers: the room's frame rate with the phone build's live capture
 
         options (the common ones, and those of the commands that say so):
-          --scene FILE                    the scene to play (default: content/game.yaml)
+          --scene FILE                    the game to play: its scene, with identity.yaml and settings.yaml beside it
+                                          (default: content/game.yaml)
           --platform other|web|android    the build to behave as
-          --data-dir DIR                  the folder for the save file and the log
+          --data-dir DIR                  the folder for the save file, the log (lanternmoor.log) and the player's
+                                          settings (default: the game's own folder, named after the game's
+                                          identity, in the user's data folder; a play script's is temporary)
           --log-level debug|info|warning|error
                                           the least important log lines shown (default info; debug adds
                                           the developers' counters and raw values)
@@ -52,7 +57,7 @@ public static class CommandLine
           --version                       the game's version
         """;
 
-    private static readonly string[] Commands = { "play", "check", "run", "save", "tree", "new", "bench-fps", "bench-window", "bench-capture", "help", "version" };
+    private static readonly string[] Commands = { "play", "check", "run", "save", "tree", "new", "release", "bench-fps", "bench-window", "bench-capture", "help", "version" };
     private static readonly string[] Platforms = { "other", "web", "android" };
     private static readonly string[] LogLevels = { "debug", "info", "warning", "error" };
 
@@ -64,6 +69,7 @@ public static class CommandLine
         ["run"] = new[] { "--script", "--window", "--screenshot", "--shots", "--window-size", "--state", "--local-web", "--show-hitboxes" },
         ["save"] = Array.Empty<string>(),
         ["new"] = Array.Empty<string>(),
+        ["release"] = Array.Empty<string>(),
         ["tree"] = new[] { "--state" },
         ["bench-fps"] = new[] { "--seconds" },
         ["bench-window"] = new[] { "--seconds", "--fps", "--script", "--window-size", "--picture" },
@@ -73,7 +79,7 @@ public static class CommandLine
     };
 
     /// <summary>Commands that take plain words after them (a sub-command, names); the others refuse stray words.</summary>
-    private static readonly HashSet<string> TakesArguments = new(StringComparer.Ordinal) { "save", "new" };
+    private static readonly HashSet<string> TakesArguments = new(StringComparer.Ordinal) { "save", "new", "release" };
 
     public static CommandLineOptions Parse(IReadOnlyList<string> args)
     {
@@ -175,6 +181,7 @@ public static class CommandLine
         if (options.Command is "help" or "version") return options;
         if (command == "save") CheckSaveWords(words);
         if (command == "new" && words.Count != 1) throw new CommandLineException(words.Count == 0 ? "new needs the folder to write the game into (new DIR)" : $"unexpected argument '{words[1]}' for new: it takes one folder");
+        if (command == "release") CheckReleaseWords(words);
         if (framesGiven && options.Screenshot == null) throw new CommandLineException("--frames goes with --screenshot FILE");
         if (framesGiven && options.Script != null) throw new CommandLineException("--frames does not go with --script: the script's own waits set the frames");
         if (command == "run" && options.Script == null) throw new CommandLineException("run needs --script FILE");
@@ -200,6 +207,17 @@ public static class CommandLine
         if (words.Count == 0) throw new CommandLineException("save needs show or write (save show [FILE], save write [FILE])");
         if (words[0] is not ("show" or "write")) throw new CommandLineException($"save knows show and write, not '{words[0]}'");
         if (words.Count > 2) throw new CommandLineException($"unexpected argument '{words[2]}' for save {words[0]}: it takes one file");
+    }
+
+    /// <summary>The game folder, then platforms the release knows.</summary>
+    private static void CheckReleaseWords(List<string> words)
+    {
+        if (words.Count == 0) throw new CommandLineException("release needs the game's folder (release DIR [RID...])");
+        foreach (var rid in words.Skip(1))
+        {
+            if (!Release.ReleaseTarget.Known.Contains(rid))
+                throw new CommandLineException($"release knows the platforms {string.Join(", ", Release.ReleaseTarget.Known)}, not '{rid}'");
+        }
     }
 
     private static bool Known(string arg) => IsCommon(arg) || CommandOptions.Values.Any(o => o.Contains(arg));

@@ -28,18 +28,36 @@ public static class CommandRunner
             case "help":
                 Console.Out.WriteLine(CommandLine.Usage);
                 return Ok;
-            case "version":
-                Console.Out.WriteLine("lanternmoor " + GameVersion.Current);
-                return Ok;
             case "new":
                 return StarterGame.Write(options.Arguments[0], Console.Out, Console.Error);
+            case "release":
+                return Release.ReleaseCommand.Run(options, Console.Out, Console.Error);
         }
         var log = SetUpLog(options);
+        GameLauncher? launcher = null;
         try
         {
             // A play script plays the same in a window as headless: its own data folder, no real browser,
             // a fixed seed; so does the tree, which starts the game only to print it.
-            var launcher = new GameLauncher(options, scripted: options.Script != null || options.Command is "tree" or "bench-window");
+            launcher = new GameLauncher(options, scripted: options.Script != null || options.Command is "tree" or "bench-window");
+            // Who the game is decides its data folder: a broken identity file stops here, as a broken scene does.
+            GameIdentity identity;
+            try
+            {
+                identity = launcher.Identity;
+            }
+            catch (ContentException e)
+            {
+                Console.Error.WriteLine(e.Message);
+                return BadInput;
+            }
+            if (options.Command == "version")
+            {
+                Console.Out.WriteLine($"{identity.Name} {identity.Version} (lanternmoor engine {EngineVersion.Current})");
+                return Ok;
+            }
+            WindowHost.Title = identity.Title;
+            WindowHost.IconPath = identity.Icon;
             if (options.State != null)
             {
                 if (!GameStateFile.TryRead(options.State, out var state, out var error))
@@ -64,6 +82,9 @@ public static class CommandRunner
                     FolderInUseNotice.Show(launcher, launcher.Data.Path, options.Screenshot, options.Frames);
                 return Failed;
             }
+            // The data folder holds the run's log, every line whatever --log-level shows.
+            using var logFile = new FileLogSink(Path.Combine(launcher.Data.Path, FileLogSink.DefaultFileName));
+            Log.AddSink(logFile);
             try
             {
                 return options.Command switch
@@ -77,15 +98,23 @@ public static class CommandRunner
                     _ => options.Screenshot != null ? Screenshot(launcher, options.Screenshot, options.Frames) : Play(launcher),
                 };
             }
+            catch (StateJumpException e)
+            {
+                Console.Error.WriteLine($"lanternmoor: --state {options.State}: {e.Message}");
+                return BadInput;
+            }
             finally
             {
                 // Quitting waits for the saves still on their way to disk.
                 SaveWriter.FlushAll();
+                Log.RemoveSink(logFile);
             }
         }
         finally
         {
             Log.RemoveSink(log);
+            // A scripted run's own data folder goes with it; --data-dir names one to keep.
+            launcher?.RemoveTemporaryData();
         }
     }
 
@@ -138,15 +167,19 @@ public static class CommandRunner
     }
 
     /// <summary>Loads the scene, then looks for what play would meet: errors exit with 2, warnings are only printed.</summary>
-    private static int Check(GameLauncher launcher)
+    internal static int Check(GameLauncher launcher)
     {
         if (TryLoad(launcher) is not { } scene) return BadInput;
         // A board whose start cannot be solved is an error like any other, printed first.
-        var boardFailed = BoardCheckReport.Failed(scene);
+        var boardErrors = BoardCheckReport.Report(scene);
         var findings = PlayCheck.Run(scene);
         foreach (var finding in findings) Console.Error.WriteLine(finding);
-        var errors = findings.Count(f => f.Severity == CheckSeverity.Error);
-        var warnings = findings.Count - errors;
+        // The settings the game would play with, said as a run says them.
+        var settingProblems = SettingRules.UnknownKeys(launcher.Settings).Concat(SettingRules.BadValues(launcher.Settings)).ToList();
+        foreach (var problem in settingProblems) Console.Error.WriteLine("warning: " + problem);
+        // Every error counts in the tally, so a run that exits with 2 never says "ok".
+        var errors = boardErrors + findings.Count(f => f.Severity == CheckSeverity.Error);
+        var warnings = findings.Count(f => f.Severity != CheckSeverity.Error) + settingProblems.Count;
         var tally = (errors, warnings) switch
         {
             (0, 0) => "ok",
@@ -154,7 +187,7 @@ public static class CommandRunner
             _ => $"{Plural(errors, "error")}, {Plural(warnings, "warning")}",
         };
         Console.Out.WriteLine($"{launcher.ScenePath}: {tally}");
-        return errors > 0 || boardFailed ? BadInput : Ok;
+        return errors > 0 ? BadInput : Ok;
     }
 
     private static string Plural(int n, string word) => n == 1 ? $"1 {word}" : $"{n} {word}s";

@@ -25,6 +25,7 @@ public sealed class GameLauncher
 {
     private GameSettings? _settings;
     private DataDirectory? _data;
+    private GameIdentity? _identity;
 
     public GameLauncher(CommandLineOptions options, bool scripted = false)
     {
@@ -45,7 +46,16 @@ public sealed class GameLauncher
     /// <summary>Called when the game asks to quit (Escape on a desktop build).</summary>
     public Action? QuitRequested { get; set; }
 
-    /// <summary>The folder shipped next to the executable: scenes, settings, the font.</summary>
+    /// <summary>
+    /// Who the game is (the identity file beside its scene): its data folder, window title and
+    /// version come from it. A broken identity file is a <see cref="ContentException"/>.
+    /// </summary>
+    public GameIdentity Identity => _identity ??= GameIdentity.ForScene(ScenePath);
+
+    /// <summary>True when the data folder is a new temporary one of this run, removed when the run ends.</summary>
+    public bool TemporaryData { get; private set; }
+
+    /// <summary>The folder shipped next to the executable: the demo's scene, settings, the font.</summary>
     public static string ContentDirectory => Path.Combine(AppContext.BaseDirectory, "content");
 
     public static string FontPath => Path.Combine(ContentDirectory, "fonts", "DejaVuSans.ttf");
@@ -98,22 +108,57 @@ public sealed class GameLauncher
     /// <summary>The player's data folder, or for a scripted run a new temporary one, unless the command line names one.</summary>
     public DataDirectory Data => _data ??= OpenDataDirectory();
 
-    /// <summary>The shipped settings, the player's settings file, then --set and --platform from the command line.</summary>
+    /// <summary>The game's settings beside its scene, the player's settings file, then --set and --platform from the command line.</summary>
     public GameSettings Settings => _settings ??= LoadSettings();
 
     private DataDirectory OpenDataDirectory()
     {
         // A start state writes its own save file, so without --data-dir it never goes over the player's.
-        if (Options.DataDirectory != null || !(Scripted || Options.State != null)) return DataDirectory.ForCurrentUser(Options.DataDirectory);
-        var temporary = Path.Combine(Path.GetTempPath(), "lanternmoor-run-" + Guid.NewGuid().ToString("N")[..8]);
+        if (Options.DataDirectory != null || !(Scripted || Options.State != null)) return DataDirectory.ForCurrentUser(Identity.Name, Options.DataDirectory);
+        var temporary = Path.Combine(Path.GetTempPath(), Identity.Name + "-run-" + Guid.NewGuid().ToString("N")[..8]);
         Log.Info("run: data folder " + temporary);
+        TemporaryData = true;
         return new DataDirectory(temporary);
     }
 
+    /// <summary>Removes this run's temporary data folder (a scripted run's, or a start state's without --data-dir), unless screenshots were written into it.</summary>
+    public void RemoveTemporaryData()
+    {
+        if (!TemporaryData || _data == null || !Directory.Exists(_data.Path)) return;
+        // A script's screenshots go there when --shots names no folder: they are what the run was for.
+        if (Directory.Exists(Path.Combine(_data.Path, "screenshots")))
+        {
+            Log.Info($"run: the data folder {_data.Path} is kept: it holds the script's screenshots");
+            return;
+        }
+        try
+        {
+            Directory.Delete(_data.Path, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"run: cannot remove the data folder {_data.Path}: {e.Message}");
+        }
+    }
+
+    /// <summary>
+    /// The package identifier of the game's identity, then the settings file beside the scene, the
+    /// player's in the data folder, then --set and --platform. A setting the game does not read is
+    /// said once here (a misspelt name would otherwise go unnoticed).
+    /// </summary>
     private GameSettings LoadSettings()
     {
-        var settings = GameSettings.Load(Path.Combine(ContentDirectory, GameSettings.FileName), Path.Combine(Data.Path, GameSettings.FileName), Options.SettingArguments);
+        var settings = new GameSettings();
+        settings.Set(SettingKeys.AppId, Identity.Id, Identity.Source);
+        settings.LoadFile(Path.Combine(Identity.Folder, GameSettings.FileName), required: false);
+        settings.LoadFile(Path.Combine(Data.Path, GameSettings.FileName), required: false);
+        settings.ApplyCommandLine(Options.SettingArguments);
         if (Options.Platform != null) settings.Set(SettingKeys.Platform, Options.Platform, "command line");
+        // check reports them itself, with the values it cannot read.
+        if (Options.Command != "check")
+        {
+            foreach (var problem in SettingRules.UnknownKeys(settings)) Log.Warning(problem);
+        }
         return settings;
     }
 
@@ -128,6 +173,7 @@ public sealed class GameLauncher
         {
             Kind = PlatformKinds.Parse(settings.GetString(SettingKeys.Platform, "other")),
             DataDirectory = Data.Path,
+            Version = Identity.Version,
             Random = Scripted ? new SeededRandom(1) : SystemRandom.Instance,
             Page = page,
             Browser = Scripted ? new RecordingBrowser() : new DesktopBrowser(),
@@ -140,5 +186,13 @@ public sealed class GameLauncher
             QuitRequested = () => QuitRequested?.Invoke(),
         });
         services.Set<IScreenCapture>(Capture);
+        // Only a player's game speaks: a scripted run stays quiet wherever it runs.
+        if (!Scripted && Speech is { } speech) services.Set<ISpeech>(speech);
     }
+
+    /// <summary>The speech program of this machine, looked for once a run.</summary>
+    private ProgramSpeech? Speech => _speechLooked ? _speech : (_speechLooked = true, _speech = ProgramSpeech.Find()).Item2;
+
+    private bool _speechLooked;
+    private ProgramSpeech? _speech;
 }

@@ -111,7 +111,7 @@ public sealed class GameLoop
             Step(frames == 0 ? 0 : Math.Min(elapsed, MaxStep), input, keepGoing: true);
             frames++;
             var refreshed = WindowEvents.TakeRefresh();
-            if (refreshed) _window.Renderer.Redraw();
+            if (refreshed) _window.Renderer.RequestRedraw();
             // Worked out every frame: a frame presented draws what this found.
             var changed = _window.PrepareFrame(_session.Scene);
             presented = !rest || changed || refreshed;
@@ -155,11 +155,11 @@ public sealed class GameLoop
     /// </summary>
     private bool Still(in FrameInput input, in FrameInput previous) =>
         _session.Scene.NextChange > _session.Scene.Clock.Time
-        && !input.WentDown && !input.WentUp && !input.EscapeWentDown && input.HintHeld == previous.HintHeld
+        && !input.WentDown && !input.WentUp && !input.EscapeWentDown && input.HintHeld == previous.HintHeld && input.Keys == KeyPresses.None
         && !WindowEvents.ButtonPending;
 
     /// <summary>The input of a frame in which nothing new came: the pointer where it was, the button as it was.</summary>
-    private static FrameInput Held(in FrameInput input) => input with { WentDown = false, WentUp = false, EscapeWentDown = false };
+    private static FrameInput Held(in FrameInput input) => input with { WentDown = false, WentUp = false, EscapeWentDown = false, Keys = KeyPresses.None };
 
     private static void WaitUntil(Stopwatch clock, TimeSpan when)
     {

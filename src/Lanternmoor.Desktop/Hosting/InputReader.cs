@@ -12,12 +12,13 @@ internal static class InputReader
     /// <summary>
     /// This frame's input; <paramref name="fullScreenKey"/> tells whether F11 was pressed and
     /// <paramref name="hitboxKey"/> whether H was (the authors' hitbox view). Space held is the
-    /// players' hint key.
+    /// players' hint key; Tab, Shift+Tab, Enter, Space and the arrows are the keys of keyboard play.
     /// </summary>
     public static FrameInput Read(in Letterbox letterbox, out bool fullScreenKey, out bool hitboxKey)
     {
         // Key presses come from raylib's queue, which keeps a tap pressed and let go within one frame.
         var escape = false;
+        var keys = KeyPresses.None;
         fullScreenKey = false;
         hitboxKey = false;
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
@@ -25,6 +26,7 @@ internal static class InputReader
             if (key == (int)KeyboardKey.Escape) escape = true;
             else if (key == (int)KeyboardKey.F11) fullScreenKey = true;
             else if (key == (int)KeyboardKey.H) hitboxKey = true;
+            else keys |= PlayKey((KeyboardKey)key);
         }
         // The window reports the pixel the pointer is on by its top-left corner; what that pixel
         // shows is decided at its centre, so that is the point mapped. The corner would land a
@@ -35,8 +37,21 @@ internal static class InputReader
         var (down, wentDown, wentUp) = WindowEvents.Hooked
             ? WindowEvents.TakeLeftButton()
             : ((bool)Raylib.IsMouseButtonDown(MouseButton.Left), (bool)Raylib.IsMouseButtonPressed(MouseButton.Left), (bool)Raylib.IsMouseButtonReleased(MouseButton.Left));
-        return new FrameInput(pointer, down, wentDown, wentUp, escape, Raylib.IsKeyDown(KeyboardKey.Space));
+        return new FrameInput(pointer, down, wentDown, wentUp, escape, Raylib.IsKeyDown(KeyboardKey.Space), keys);
     }
+
+    /// <summary>The key of keyboard play a pressed key is; Shift turns Tab back.</summary>
+    private static KeyPresses PlayKey(KeyboardKey key) => key switch
+    {
+        KeyboardKey.Tab => Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift) ? KeyPresses.BackTab : KeyPresses.Tab,
+        KeyboardKey.Enter or KeyboardKey.KpEnter => KeyPresses.Enter,
+        KeyboardKey.Space => KeyPresses.Space,
+        KeyboardKey.Left => KeyPresses.Left,
+        KeyboardKey.Right => KeyPresses.Right,
+        KeyboardKey.Up => KeyPresses.Up,
+        KeyboardKey.Down => KeyPresses.Down,
+        _ => KeyPresses.None,
+    };
 
     /// <summary>Input for frames nobody plays (screenshots, measurements): the pointer off the screen, nothing pressed.</summary>
     public static FrameInput Idle => FrameInput.At(new Vector2(-1, -1));

@@ -19,7 +19,11 @@ namespace Lanternmoor.Desktop.Hosting;
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
-    public const string Title = "Lanternmoor";
+    /// <summary>The window's title: the game's, from its identity, once the command line has read it.</summary>
+    public static string Title { get; set; } = "Lanternmoor";
+
+    /// <summary>The game's icon (a PNG), shown by the window and the task bar; none when null.</summary>
+    public static string? IconPath { get; set; }
 
     private bool _cursorHidden;
     private bool _disposed;
@@ -79,6 +83,7 @@ public sealed class WindowHost : IDisposable
         // Escape belongs to the game (the back key), not to raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(targetFps);
+        ShowIcon();
         WindowEvents.Hook();
         var font = raster != null && Finished(raster, out var ready) ? FontAtlas.FromRaster(ready, fontPath) : FontAtlas.Load(fontPath);
         return new WindowHost(new SceneRenderer(font)) { TargetFps = Math.Max(0, targetFps) };
@@ -103,6 +108,21 @@ public sealed class WindowHost : IDisposable
         raster.ContinueWith(static t => t.Result?.Dispose(), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
         ready = null;
         return false;
+    }
+
+    /// <summary>The game's icon on the window; an icon that cannot be read leaves the system's, with a warning.</summary>
+    private static void ShowIcon()
+    {
+        if (IconPath == null) return;
+        var image = Raylib.LoadImage(IconPath);
+        if (!Raylib.IsImageValid(image))
+        {
+            Log.Warning($"window: cannot read the icon {IconPath}");
+            return;
+        }
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Asks the open window: there is none without an instance")]

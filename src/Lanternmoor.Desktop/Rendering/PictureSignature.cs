@@ -53,6 +53,7 @@ internal static class PictureSignature
                     Add(ref h, label.Size);
                     Add(ref h, label.Width);
                     Add(ref h, (int)label.Align);
+                    Add(ref h, label.TopAnchored ? 1 : 0);
                     Add(ref h, label.Color);
                     break;
                 }

@@ -39,7 +39,6 @@ public sealed class SceneRenderer : IDisposable
     private ulong? _lastSignature;
     private bool _hooksDrew;
     private bool _sameList;
-    private bool _redraw = true;
     private string? _drawnNotice;
 
     public SceneRenderer(string fontPath)
@@ -60,10 +59,43 @@ public sealed class SceneRenderer : IDisposable
     public Color Background { get; set; } = Color.Black;
 
     /// <summary>The authors' hitbox view (H in the window, --show-hitboxes): every live hitbox outlined with its node's name.</summary>
-    public bool ShowHitboxes { get; set; }
+    public bool ShowHitboxes
+    {
+        get => _showHitboxes;
+        set
+        {
+            if (value != _showHitboxes) RequestRedraw();
+            _showHitboxes = value;
+        }
+    }
 
     /// <summary>A message drawn over the top of the picture (a content error of a reload), or null.</summary>
-    public string? Notice { get; set; }
+    public string? Notice
+    {
+        get => _notice;
+        set
+        {
+            if (value != _notice) RequestRedraw();
+            _notice = value;
+        }
+    }
+
+    private bool _showHitboxes;
+    private string? _notice;
+
+    /// <summary>
+    /// Something the scene's draw list does not show has changed (an overlay switched, a notice
+    /// set): the next frame is drawn in full even when the picture is still, instead of being
+    /// copied from the picture kept of it.
+    /// </summary>
+    public void RequestRedraw()
+    {
+        _still.Forget();
+        RedrawRequested = true;
+    }
+
+    /// <summary>A full drawing is due at the next frame; a loop that idles on still pictures wakes for it.</summary>
+    public bool RedrawRequested { get; private set; }
 
     private static readonly Rgba NoticeFill = new(0.45f, 0.08f, 0.06f, 0.92f);
 
@@ -116,8 +148,8 @@ public sealed class SceneRenderer : IDisposable
         _hooksDrew = scene.DrawUi() > 0;
         _sameList = _still.SameAsLast(_list, viewport, _lastHadHandDrawing);
         // The hitbox view follows hitboxes the list does not show: it is drawn every frame.
-        var changed = !_sameList || _hooksDrew || ShowHitboxes || _redraw || !ReferenceEquals(Notice, _drawnNotice);
-        _redraw = false;
+        var changed = !_sameList || _hooksDrew || ShowHitboxes || RedrawRequested || !ReferenceEquals(Notice, _drawnNotice);
+        RedrawRequested = false;
         return changed;
     }
 
@@ -142,9 +174,6 @@ public sealed class SceneRenderer : IDisposable
         _drawnNotice = Notice;
         _lastHadUi = _lastHadHandDrawing || Notice != null;
     }
-
-    /// <summary>The next window frame is presented even when its picture matches (the window system lost the one shown).</summary>
-    public void Redraw() => _redraw = true;
 
     private void DrawNotice(in Matrix3x2 designToTarget)
     {
@@ -285,7 +314,8 @@ public sealed class SceneRenderer : IDisposable
                 var label = node.Text!;
                 // Text is laid out with y down; the node's space has y up.
                 var m = Matrix3x2.CreateScale(1, -1) * item.World * toPixels;
-                _text.Draw(label.Text, label.Size, label.Width, label.Align, m, RgbaColors.ToColor(label.Color));
+                // The line count goes back to the label: a reading text's plate grows to hold it.
+                label.Lines = _text.Draw(label.Text, label.Size, label.Width, label.Align, m, RgbaColors.ToColor(label.Color), label.TopAnchored);
                 break;
             }
             case DrawKind.Particles:

@@ -24,14 +24,15 @@ internal sealed class TextPainter
     /// width, lines wrap to it and align inside [-width/2, width/2]; without one, Left starts
     /// at the origin, Right ends there and Center centres on it.
     /// </summary>
-    public void Draw(string text, float size, float width, TextAlign align, in Matrix3x2 toPixels, Color color)
+    /// <returns>The number of lines drawn.</returns>
+    public int Draw(string text, float size, float width, TextAlign align, in Matrix3x2 toPixels, Color color, bool topAnchored = false)
     {
-        if (text.Length == 0 || size <= 0 || color.A == 0) return;
+        if (text.Length == 0 || size <= 0 || color.A == 0) return 0;
         var glyphs = _font.Glyphs;
         var scale = size / glyphs.BaseSize;
         _layout.LayOut(text, glyphs, scale, width);
         var lines = _layout.Lines;
-        var top = -lines.Count * size / 2f;
+        var top = topAnchored ? 0f : -lines.Count * size / 2f;
         var invW = 1f / _font.TextureWidth;
         var invH = 1f / _font.TextureHeight;
 
@@ -72,5 +73,6 @@ internal sealed class TextPainter
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+        return lines.Count;
     }
 }

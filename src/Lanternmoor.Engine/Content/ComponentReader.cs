@@ -25,7 +25,7 @@ internal sealed class ComponentReader
             var className = YamlValues.Scalar(classYaml, site, "a component class name");
             var componentSite = site.With(className);
             var type = _builder.Registry.Find(className)
-                ?? throw componentSite.Fail(classYaml, $"there is no component class '{className}'{SceneBuilder.Suggest(className, _builder.Registry.All.Select(t => t.Name))}");
+                ?? throw componentSite.Fail(classYaml, $"there is no component class '{className}'{NameSuggestion.For(className, _builder.Registry.All.Select(t => t.Name))}");
             Component component;
             try
             {

@@ -128,7 +128,7 @@ internal sealed class ValueReader
             var classYaml = map.Required("component", "a component reference");
             var className = YamlValues.Scalar(classYaml, map.At("component"), "a component class name");
             wanted = _builder.Registry.Find(className)
-                ?? throw map.At("component").Fail(classYaml, $"there is no component class '{className}'{SceneBuilder.Suggest(className, _builder.Registry.All.Select(t => t.Name))}");
+                ?? throw map.At("component").Fail(classYaml, $"there is no component class '{className}'{NameSuggestion.For(className, _builder.Registry.All.Select(t => t.Name))}");
             if (!type.IsAssignableFrom(wanted))
                 throw map.At("component").Fail(classYaml, $"a {className} cannot go in a field of type {type.Name}");
         }

@@ -10,7 +10,7 @@ namespace Lanternmoor.Engine.Content;
 internal static class ViewReader
 {
     private static readonly string[] SpriteKeys = { "sprite", "color", "order", "flip_x", "flip_y", "mask", "enabled" };
-    private static readonly string[] TextKeys = { "text", "size", "color", "align", "width", "order", "mask", "enabled" };
+    private static readonly string[] TextKeys = { "text", "size", "color", "align", "width", "order", "mask", "enabled", "reading", "anchor", "height" };
     private static readonly string[] HitboxKeys = { "size", "offset", "trigger", "order", "enabled" };
     private static readonly string[] MaskKeys = { "sprite", "front", "back", "enabled" };
     private static readonly string[] ParticleKeys = { "count", "size", "lifetime", "speed", "gravity", "color", "end_color", "order", "sprite", "enabled" };
@@ -36,6 +36,13 @@ internal static class ViewReader
         ["rotation"] = AnimationProperty.Rotation,
         ["alpha"] = AnimationProperty.Alpha,
         ["active"] = AnimationProperty.Active,
+    };
+
+    /// <summary>Where a text block stands on its node: centred on it, or with its top edge there (a page whose text grows down).</summary>
+    private static readonly Dictionary<string, bool> AnchorNames = new(StringComparer.Ordinal)
+    {
+        ["middle"] = false,
+        ["top"] = true,
     };
 
     private static readonly Dictionary<string, TextAlign> AlignNames = new(StringComparer.Ordinal)
@@ -81,6 +88,9 @@ internal static class ViewReader
         SortingOrder = map.Int("order", 0),
         MaskInteraction = map.Choice("mask", MaskInteraction.None, MaskNames),
         Enabled = map.Bool("enabled", true),
+        Reading = map.Bool("reading", false),
+        TopAnchored = map.Choice("anchor", false, AnchorNames),
+        Height = SizeBounds.Check(map.Float("height", 0), map["height"], map.At("height"), "a text height", SizeBounds.MaxExtent),
     };
 
     private static BoxHitbox ReadHitbox(SceneBuilder builder, MapReader map, SceneNode node)

@@ -10,7 +10,8 @@ namespace Lanternmoor.Engine.Hosting;
 /// <summary>
 /// Writes what a player does as a play script: each press becomes a click or, when the pointer
 /// travelled with the button down, a drag onto what was under it at the release; Escape becomes
-/// "key escape"; the game time between them becomes waits, less the frames the commands
+/// "key escape" and the keys of keyboard play "key tab", "key enter" and so on (what the keyboard
+/// presses then plays in the replay as it did); the game time between them becomes waits, less the frames the commands
 /// themselves take, so "run --script" replays the same frames of game time. Nodes are named by
 /// their paths; a node whose path names another (the bar's boxes are copies with one name) is
 /// named by a node that can be named and whose hitbox centre lands on it, such as a slot.
@@ -24,6 +25,8 @@ public sealed class PlayRecorder
 
     /// <summary>Pointer travel, in design pixels, past which a press and release is a drag.</summary>
     public const float DragDistance = 12;
+
+    private static readonly KeyPresses[] PlayKeys = Enum.GetValues<KeyPresses>().Where(k => k != KeyPresses.None).ToArray();
 
     private readonly StringBuilder _script = new();
     private double _replayTime;
@@ -62,6 +65,9 @@ public sealed class PlayRecorder
     {
         var now = scene.Clock.Time + deltaSeconds;
         if (input.EscapeWentDown) Add(now - (KeyFrames - 1) * Frame, KeyFrames, "key escape");
+        // A frame carries one key of play at a time in a replay; keys that went down together are written in one frame's order.
+        foreach (var key in PlayKeys)
+            if ((input.Keys & key) != 0) Add(now - (KeyFrames - 1) * Frame, KeyFrames, "key " + KeyNames.Name(key));
         if (input.WentDown)
         {
             var pressed = Topmost(scene, input.Pointer);

@@ -125,18 +125,20 @@ public sealed class PointerDriver
 
     public PointerDriver DragTo(SceneNode to, int steps = 10) => DragTo(ScreenPointOf(to), steps);
 
-    /// <summary>A key for one frame: "escape" (the back key) went down, or "space" (the hint key) is held.</summary>
+    /// <summary>
+    /// A key for one frame: "escape" (the back key) went down, "space" went down and the hint key is
+    /// held, or one of the keys of keyboard play went down (<see cref="KeyNames.All"/>).
+    /// </summary>
     public PointerDriver Key(string name)
     {
-        if (string.Equals(name, "space", StringComparison.OrdinalIgnoreCase)) return HoldHint();
-        if (!string.Equals(name, "escape", StringComparison.OrdinalIgnoreCase))
-            throw new ArgumentException($"unknown key \"{name}\" (the game knows escape and space)", nameof(name));
-        return Escape();
+        if (string.Equals(name, "escape", StringComparison.OrdinalIgnoreCase)) return Escape();
+        var key = KeyNames.Parse(name) ?? throw new ArgumentException($"unknown key \"{name}\" (the game knows {KeyNames.Known})", nameof(name));
+        return Frame(new FrameInput(Position, IsDown, false, false, HintHeld: key == KeyPresses.Space, Keys: key));
     }
 
     public PointerDriver Escape() => Frame(new FrameInput(Position, IsDown, false, false, EscapeWentDown: true));
 
-    /// <summary>One frame with the players' hint key held (Space in the window).</summary>
+    /// <summary>One frame with the players' hint key held (Space in the window) that did not just go down.</summary>
     public PointerDriver HoldHint() => Frame(new FrameInput(Position, IsDown, false, false, HintHeld: true));
 
     // Node paths from the scene root, for brevity in tests: driver.Click("zoom1/obj3").

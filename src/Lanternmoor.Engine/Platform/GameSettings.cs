@@ -4,9 +4,9 @@ using Lanternmoor.Engine.Logging;
 namespace Lanternmoor.Engine.Platform;
 
 /// <summary>
-/// Text settings in layers, each overriding the one before: the settings file shipped with the
-/// content, the player's own settings file in the data directory, then "--set key=value" on the
-/// command line. A file that cannot be read is left out whole (with an error naming the file
+/// Text settings in layers, each overriding the one before: the game's settings file beside its
+/// scene, the player's own settings file in the game's data directory, then "--set key=value" on
+/// the command line. A file that cannot be read is left out whole (with an error naming the file
 /// and line) and the other layers still apply.
 /// </summary>
 public sealed class GameSettings

@@ -3,7 +3,7 @@ using Lanternmoor.Engine.Assets;
 namespace Lanternmoor.Engine.Platform;
 
 /// <summary>Resamples a captured frame to a capture size (bilinear; a plain copy when the sizes agree).</summary>
-internal static class ImageScaler
+public static class ImageScaler
 {
     public static void Resize(ImageData source, ImageData target)
     {

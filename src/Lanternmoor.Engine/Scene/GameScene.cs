@@ -56,7 +56,10 @@ public sealed class GameScene
     /// <summary>The screen controls on_draw_ui hooks draw with (sliders, markers over the scene).</summary>
     public ScreenGui Gui { get; } = new();
 
-    /// <summary>This frame's input, as the host passed it to <see cref="Step"/>.</summary>
+    /// <summary>Keyboard play: the focus and the pointer frames of what the keyboard presses.</summary>
+    public KeyboardPointer Keyboard { get; } = new();
+
+    /// <summary>This frame's input, as the host passed it to <see cref="Step"/> (the pointer the keyboard's when it plays).</summary>
     public FrameInput Input { get; private set; }
 
     /// <summary>Services of the host (platform, browser, capture …), looked up by type.</summary>
@@ -103,9 +106,9 @@ public sealed class GameScene
         if (!Started) Start();
         Clock.Advance(deltaSeconds);
         Wakes.Reached(Clock);
-        Input = input;
+        Input = Keyboard.Apply(input);
         var busy = Overlaps.Update();
-        busy |= Pointer.Update(input);
+        busy |= Pointer.Update(Input);
         busy |= RunPendingStarts();
         RunFrame();
         busy |= Calls.RunDue() > 0;
@@ -117,6 +120,8 @@ public sealed class GameScene
         Audio.Backend.Update();
         busy |= Audio.Backend.NeedsUpdates;
         busy |= RunDestroys();
+        // Keyboard play feeds its presses and carries to the pointer over the frames to come.
+        busy |= Keyboard.Busy || Input.Keys != KeyPresses.None;
         NextChange = busy || _pendingStart.Count > 0 || Tweens.ActiveCount > 0 ? Clock.Time : NextScheduled();
     }
 

@@ -56,9 +56,12 @@ internal static class PlayScriptParser
                 Arity(t, 3, "drag PATH PATH");
                 return Step(line, text, PlayStepKind.Drag) with { Name = t[1].AsName(), Name2 = t[2].AsName() };
             case "key":
-                Arity(t, 2, "key escape or key space");
-                if (!t[1].Is("escape") && !t[1].Is("space")) throw new PlayScriptError($"unknown key {t[1].Raw} (the game knows escape and space)");
-                return Step(line, text, PlayStepKind.Key) with { Name = t[1].Raw };
+                Arity(t, 2, "key NAME (" + Input.KeyNames.Known + ")");
+                if (t[1].Quoted != null || !Input.KeyNames.All.Contains(t[1].Raw.ToLowerInvariant())) throw new PlayScriptError($"unknown key {t[1].Raw} (the game knows {Input.KeyNames.Known})");
+                return Step(line, text, PlayStepKind.Key) with { Name = t[1].Raw.ToLowerInvariant() };
+            case "focus":
+                Arity(t, 2, "focus PATH");
+                return Step(line, text, PlayStepKind.Focus) with { Name = t[1].AsName() };
             case "restart":
                 Arity(t, 1, "restart");
                 return Step(line, text, PlayStepKind.Restart);
@@ -94,7 +97,7 @@ internal static class PlayScriptParser
 
     private static PlayStep ParseExpect(int line, string text, List<ScriptToken> t)
     {
-        if (t.Count < 2) throw Usage("expect active|inactive|missing PATH, expect text PATH \"TEXT\", expect [not] log \"TEXT\", expect saves N or expect FIELD [OP] VALUE");
+        if (t.Count < 2) throw Usage("expect active|inactive|missing PATH, expect focus PATH, expect text PATH \"TEXT\", expect [not] log \"TEXT\", expect saves N or expect FIELD [OP] VALUE");
         var what = t[1];
         if (what.Is("active") || what.Is("inactive") || what.Is("missing"))
         {
@@ -106,6 +109,11 @@ internal static class PlayScriptParser
                 _ => PlayStepKind.ExpectMissing,
             };
             return Step(line, text, kind) with { Name = t[2].AsName() };
+        }
+        if (what.Is("focus"))
+        {
+            Arity(t, 3, "expect focus PATH");
+            return Step(line, text, PlayStepKind.ExpectFocus) with { Name = t[2].AsName() };
         }
         if (what.Is("text"))
         {

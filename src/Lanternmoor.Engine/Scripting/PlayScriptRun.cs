@@ -137,11 +137,17 @@ internal sealed class PlayScriptRun
                 _driver.Drag(Aim(step.Name), Aim(step.Name2));
                 break;
             case PlayStepKind.Key:
-                if (step.Name == "space") _driver.HoldHint();
-                else _driver.Escape();
+                _driver.Key(step.Name);
+                break;
+            case PlayStepKind.Focus:
+                FocusOn(step.Name);
                 break;
             case PlayStepKind.ExpectActive:
                 ExpectActive(step.Name);
+                break;
+            case PlayStepKind.ExpectFocus:
+                var focused = Scene.Keyboard.Shown ? Scene.Keyboard.Focused : null;
+                if (focused != Find(step.Name)) throw new PlayScriptFailure(focused == null ? "no focus shows" : $"the focus is on {ScriptTokenizer.Quote(focused.Path)}");
                 break;
             case PlayStepKind.ExpectInactive:
                 var shown = Find(step.Name);
@@ -226,6 +232,27 @@ internal sealed class PlayScriptRun
         var node = Find(path);
         if (node.Hitbox == null) throw new PlayScriptFailure($"node {ScriptTokenizer.Quote(path)} has no hitbox");
         return node;
+    }
+
+    /// <summary>Most stops a focus ring is expected to have; a focus that needs more Tabs is reported, not looked for forever.</summary>
+    public const int MaxTabs = 120;
+
+    /// <summary>Presses Tab until the keyboard's focus is on the node, as a player looking for it would.</summary>
+    private void FocusOn(string path)
+    {
+        var target = Find(path);
+        var passed = new List<SceneNode>();
+        for (var i = 0; i < MaxTabs; i++)
+        {
+            if (Scene.Keyboard.Shown && Scene.Keyboard.Focused == target) return;
+            _driver.Key("tab");
+            var now = Scene.Keyboard.Focused;
+            if (now == null) throw new PlayScriptFailure("Tab puts the focus on nothing here");
+            if (passed.Count > 0 && passed[0] == now && now != target)
+                throw new PlayScriptFailure($"not among the {passed.Count} things Tab reaches ({string.Join(", ", passed.Take(12).Select(n => ScriptTokenizer.Quote(n.Path)))}{(passed.Count > 12 ? ", …" : "")})");
+            passed.Add(now);
+        }
+        throw new PlayScriptFailure($"not reached in {MaxTabs} presses of Tab");
     }
 
     private void ExpectActive(string path)

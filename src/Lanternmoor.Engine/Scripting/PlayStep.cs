@@ -37,6 +37,6 @@ internal sealed record PlayStep
     /// <summary>The field reference resolved against the game's classes, once they are known.</summary>
     public FieldAccess? Access { get; set; }
 
-    public bool IsExpectation => Kind is PlayStepKind.ExpectActive or PlayStepKind.ExpectInactive or PlayStepKind.ExpectMissing
+    public bool IsExpectation => Kind is PlayStepKind.ExpectActive or PlayStepKind.ExpectFocus or PlayStepKind.ExpectInactive or PlayStepKind.ExpectMissing
         or PlayStepKind.ExpectText or PlayStepKind.ExpectLog or PlayStepKind.ExpectNotLog or PlayStepKind.ExpectSaves or PlayStepKind.ExpectField;
 }

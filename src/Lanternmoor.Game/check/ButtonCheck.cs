@@ -1,3 +1,4 @@
+using Lanternmoor.Engine.Content;
 using Lanternmoor.Engine.Time;
 using Lanternmoor.Game.screens;
 

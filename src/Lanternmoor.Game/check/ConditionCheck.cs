@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Lanternmoor.Engine.Content;
 
 namespace Lanternmoor.Game.check;
 

@@ -76,6 +76,7 @@ public static class NeededNodes
         new("off", OwnNode, "Click_fun, Menu_Script", Optional, "On the sound button and the menu's switches: the look while off."),
         new("on", OwnNode, "Menu_Script", Optional, "On the menu button and the menu's switches: the look while on (the menu button's while the menu is in)."),
         new("close", OwnNode, "Menu_Script", Optional, "On the menu button (`setting_btn`): the look while the menu is out."),
+        new("value", OwnNode, "Menu_Script", Optional, "On the menu's text-size, focus-mark and voice entries: the label that shows the entry's value."),
         new("Score", OwnNode, "GameComplete", Optional, "The completion page's score label.", typeof(GameComplete)),
         new("before", OwnNode, "Condition_Switch", Optional, "Shown until the switch's conditions hold.", typeof(Lanternmoor.Game.world.feedback.Condition_Switch)),
         new("after", OwnNode, "Condition_Switch", Optional, "Shown once the switch's conditions hold.", typeof(Lanternmoor.Game.world.feedback.Condition_Switch)),

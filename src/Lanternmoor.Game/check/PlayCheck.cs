@@ -23,6 +23,7 @@ public static class PlayCheck
         NumberFieldCheck.Run(context);
         PuzzleTileCheck.Run(context);
         NumberedPartsCheck.Run(context);
+        ColourCueCheck.Run(context);
         return context.Findings
             .OrderBy(f => f.Location.File, StringComparer.Ordinal)
             .ThenBy(f => f.Location.Line)

@@ -1,3 +1,4 @@
+using Lanternmoor.Engine.Content;
 using Lanternmoor.Game.audio;
 
 namespace Lanternmoor.Game.check;

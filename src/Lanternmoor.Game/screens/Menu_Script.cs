@@ -9,7 +9,8 @@ namespace Lanternmoor.Game.screens;
 
 /// <summary>
 /// The in-game menu: the settings button slides the "Menu" bar in and out, and, while it is
-/// out, the walkthrough entry, the music switch and the sound-effects switch act. The button
+/// out, the walkthrough entry, the music switch and the sound-effects switch act, and in the row
+/// below them the text size, the focus mark and the voice (<see cref="access.AccessMenu"/>). The button
 /// and the three entries are siblings and share one press latch.
 /// </summary>
 public sealed class Menu_Script : Component
@@ -21,7 +22,7 @@ public sealed class Menu_Script : Component
     public const float OpenX = 256;
     public const float ClosedX = 639;
 
-    private static readonly string[] Entries = { "Walkthrough", "sfx_sound", "bg_sound" };
+    private static readonly string[] Entries = { "Walkthrough", "sfx_sound", "bg_sound", access.AccessMenu.TextEntry, access.AccessMenu.FocusEntry, access.AccessMenu.VoiceEntry };
 
     public static Global? Global;
 
@@ -94,6 +95,9 @@ public sealed class Menu_Script : Component
             case "sfx_sound":
                 state.Global.vfx_sound = Switch(Node);
                 break;
+            default:
+                access.AccessMenu.Press(g, Node);
+                break;
         }
 
         g.invoke_later(nameof(state.Global.mouse_enab_fun), GateSeconds);
@@ -148,6 +152,7 @@ public sealed class Menu_Script : Component
         var parent = Node.Parent;
         if (parent == null) return;
         foreach (var name in Entries) parent.FindChild(name)?.SetActive(active && (name != "Walkthrough" || GuideCanOpen()));
+        if (active) access.AccessMenu.Show(parent);
     }
 
     /// <summary>The walkthrough page from the settings, or the scene's own address when the settings have none.</summary>

@@ -1,3 +1,4 @@
+using Lanternmoor.Engine.Hosting;
 using Lanternmoor.Engine.Platform;
 using Lanternmoor.Engine.Platform.Services;
 using Lanternmoor.Engine.Scene;
@@ -16,6 +17,9 @@ public sealed record GamePlatform
 
     /// <summary>The per-user data folder (the save file, screenshots, the log).</summary>
     public required string DataDirectory { get; init; }
+
+    /// <summary>The game's version, from its identity: the title screen's version line. The engine's when the host names none.</summary>
+    public string Version { get; init; } = EngineVersion.Current;
 
     public required IRandomSource Random { get; init; }
     public required IHostPage Page { get; init; }

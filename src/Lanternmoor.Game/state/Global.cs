@@ -53,7 +53,7 @@ public sealed partial class Global : Component
     // ---- settings and service state --------------------------------------------------------
     public static bool vfx_sound = true;
     public static string game_name = "lanternmoor";
-    public static string current_version = "Current version " + GameVersion.Current;
+    public static string current_version = "Current version " + EngineVersion.Current;
     public static int Score = 500;
     public static string website_name = "";
     public static bool ad_json;
@@ -112,7 +112,7 @@ public sealed partial class Global : Component
         ss_scale = 1f;
         vfx_sound = true;
         game_name = "lanternmoor";
-        current_version = "Current version " + GameVersion.Current;
+        current_version = "Current version " + EngineVersion.Current;
         Score = 500;
         website_name = "";
         ad_json = false;
@@ -176,6 +176,7 @@ public sealed partial class Global : Component
     protected override void on_create()
     {
         _ = Platform;
+        current_version = "Current version " + Platform.Version;
         // The hosting page is the maker's portal until the page reports its own domain.
         website_name = Platform.Settings.GetString(Lanternmoor.Engine.Platform.SettingKeys.PortalDomain);
         if (Platform.Kind == Lanternmoor.Engine.Platform.PlatformKind.Web) Platform.Page.Register("web_bridge_call", web_bridge_call);

@@ -29,6 +29,7 @@ public sealed class InputFuzzTests : IDisposable
     [InlineData("scene", 3000)]
     [InlineData("include", 3000)]
     [InlineData("settings", 4000)]
+    [InlineData("identity", 4000)]
     [InlineData("save", 5000)]
     [InlineData("routing", 4000)]
     [InlineData("more-games", 4000)]

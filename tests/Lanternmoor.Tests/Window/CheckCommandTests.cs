@@ -11,10 +11,21 @@ public sealed class CheckCommandTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
+    private const string UnsolvableBoard = """
+                - name: zoom9
+                  active: false
+                  components:
+                    - backup_empty1: { total_objects: 4, empty_val: 4, path_arr: ["2,3", "1,4", "1,4", "2,3"], ans_arr: [2, 1, 3, 4] }
+                  children: [ { name: b1 }, { name: b2 }, { name: b3 }, { name: b4 } ]
+
+        """;
+
     [Theory]
     [InlineData("operation: alert_cancel_fun", "operation: alert_cancel", 2, "1 error, 0 warnings", "field 'UiButton.operation': Title has no operation \"alert_cancel\"")]
     [InlineData("HitScript: { hit_arr: [1] }", "HitScript: { hit_arr: [2] }", 0, "ok, 1 warning", "warning: node 'Bg2/board1'")]
     [InlineData("nothing", "nothing", 0, "ok", "")]
+    // A board that cannot be solved is an error in the tally like any other: a run that exits with 2 never says ok.
+    [InlineData("\n    - name: Menu", "\n" + UnsolvableBoard + "    - name: Menu", 2, "1 error, ", "board backup_empty1 cannot be solved from its start")]
     public void Check_prints_each_finding_with_its_place_and_exits_2_only_for_errors(string old, string replacement, int exit, string tally, string finding)
     {
         var scene = Path.Combine(_folder, "game.yaml");

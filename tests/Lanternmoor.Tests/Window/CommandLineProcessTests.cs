@@ -77,7 +77,10 @@ public sealed class CommandLineProcessTests : IDisposable
         var (exit, output, _) = LanternmoorProcess.Run(new[] { "--version" });
 
         Assert.Equal(0, exit);
-        Assert.Equal("lanternmoor " + Lanternmoor.Engine.Hosting.GameVersion.Current, output.Trim());
+        // The demo's version is its identity's; the engine's stands beside it, both without a build suffix.
+        var demo = Lanternmoor.Engine.Hosting.GameIdentity.ForScene(Path.Combine(AppContext.BaseDirectory, "content", "game.yaml"));
+        Assert.Equal($"lanternmoor {demo.Version} (lanternmoor engine {Lanternmoor.Engine.Hosting.EngineVersion.Current})", output.Trim());
+        Assert.DoesNotContain('+', output);
     }
 
     [Fact]

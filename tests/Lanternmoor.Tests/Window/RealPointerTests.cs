@@ -17,6 +17,11 @@ public sealed partial class RealPointerTests : IClassFixture<PointerDisplayFixtu
     private const int DesignHeight = 720;
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
+    private static string Scene => Path.Combine(AppContext.BaseDirectory, "Window", "pointer-scene.yaml");
+
+    /// <summary>The window is titled after the scene's game: its folder's name, as it has no identity file.</summary>
+    private static string WindowTitle => Lanternmoor.Engine.Hosting.GameIdentity.ForScene(Scene).Title;
+
     /// <summary>The hot spots' rectangles in design pixels from the top-left (pointer-scene.yaml).</summary>
     private static readonly (string Name, float Left, float Top, float Right, float Bottom)[] HotSpots =
     {
@@ -53,7 +58,7 @@ public sealed partial class RealPointerTests : IClassFixture<PointerDisplayFixtu
         var xdo = new Xdotool(_display.Display!);
         using var game = Start(width, height);
         WaitForWindow(game, width, height);
-        var window = xdo.FindWindow("Lanternmoor", Patience);
+        var window = xdo.FindWindow(WindowTitle, Patience);
         Assert.Equal((width, height), xdo.Size(window));
 
         ClickEverything(game, xdo, window, width, height);
@@ -66,7 +71,7 @@ public sealed partial class RealPointerTests : IClassFixture<PointerDisplayFixtu
         var xdo = new Xdotool(_display.Display!);
         using var game = Start(DesignWidth, DesignHeight);
         WaitForWindow(game, DesignWidth, DesignHeight);
-        var window = xdo.FindWindow("Lanternmoor", Patience);
+        var window = xdo.FindWindow(WindowTitle, Patience);
 
         xdo.Resize(window, 900, 900);
         WaitForWindow(game, 900, 900);
@@ -108,7 +113,7 @@ public sealed partial class RealPointerTests : IClassFixture<PointerDisplayFixtu
 
     private RunningGame Start(int width, int height) => new(new[]
     {
-        "--scene", Path.Combine(AppContext.BaseDirectory, "Window", "pointer-scene.yaml"),
+        "--scene", Scene,
         "--window-size", $"{width}x{height}",
         "--data-dir", _data,
         "--log-level", "debug",

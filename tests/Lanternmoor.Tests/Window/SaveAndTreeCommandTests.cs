@@ -42,11 +42,19 @@ public sealed class SaveAndTreeCommandTests : IDisposable
     }
 
     [Fact]
-    public void Version_prints_the_version_the_build_stamped_on_the_executable()
+    public void Version_prints_the_version_of_the_game_the_scene_belongs_to()
     {
-        var (exit, output, _) = LanternmoorProcess.Run(new[] { "--version" });
-        Assert.Equal(0, exit);
-        Assert.Equal("lanternmoor " + GameVersion.Current, output.Trim());
-        Assert.DoesNotContain('+', GameVersion.Current);
+        var folder = Path.Combine(Path.GetTempPath(), "lanternmoor-version-" + Guid.NewGuid().ToString("N")[..8], "old-mill");
+        try
+        {
+            Assert.Equal(0, LanternmoorProcess.Run(new[] { "new", folder }).ExitCode);
+            var (exit, output, _) = LanternmoorProcess.Run(new[] { "--version", "--scene", Path.Combine(folder, "game.yaml") });
+            Assert.Equal(0, exit);
+            Assert.Equal("old-mill 0.1.0 (lanternmoor engine " + Lanternmoor.Engine.Hosting.EngineVersion.Current + ")", output.Trim());
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(folder)!, recursive: true);
+        }
     }
 }

@@ -29,7 +29,7 @@ public sealed class StillFrameTests
 
     private static readonly PixelRect Viewport = new(0, 0, 1280, 720);
 
-    private static bool SecondFrameIsStill(Action<GameScene> change, bool handDrawn = false, PixelRect? viewport = null)
+    private static bool SecondFrameIsStill(Action<GameScene> change, bool handDrawn = false, PixelRect? viewport = null, bool forget = false)
     {
         var scene = new GameScene(TestScenes.Load(Yaml).Root);
         scene.Start();
@@ -38,6 +38,7 @@ public sealed class StillFrameTests
         list.Build(scene, Matrix3x2.Identity);
         Assert.False(still.SameAsLast(list, Viewport, lastHadHandDrawing: false)); // nothing to compare with
         change(scene);
+        if (forget) still.Forget();
         list.Build(scene, Matrix3x2.Identity);
         return still.SameAsLast(list, viewport ?? Viewport, handDrawn);
     }
@@ -78,6 +79,14 @@ public sealed class StillFrameTests
     public void Any_change_that_shows_makes_the_frame_drawn_again(string change, Action<GameScene> apply)
     {
         Assert.False(SecondFrameIsStill(apply), change);
+    }
+
+    [Fact]
+    public void A_forgotten_picture_is_drawn_again_though_the_scene_is_still()
+    {
+        // The hitbox view or a reload's error notice switched on over a still room: nothing in the
+        // scene changed, but the window must show them at once.
+        Assert.False(SecondFrameIsStill(_ => { }, forget: true));
     }
 
     [Fact]

@@ -10,6 +10,7 @@ namespace Lanternmoor.Engine.Platform.Desktop;
 /// </summary>
 public sealed class DataDirectory
 {
+    /// <summary>The demo's name, and so its folder's: where its players' saves have always been.</summary>
     public const string GameName = "lanternmoor";
 
     public DataDirectory(string path)
@@ -21,15 +22,16 @@ public sealed class DataDirectory
     public string Path { get; }
 
     /// <summary>
-    /// The folder for the current user, or <paramref name="overridePath"/> when one is given.
-    /// Without a home folder to go by it falls back to the temporary folder, with a warning.
+    /// The folder of the game named <paramref name="gameName"/> for the current user, or
+    /// <paramref name="overridePath"/> when one is given. Without a home folder to go by it falls
+    /// back to the temporary folder, with a warning.
     /// </summary>
-    public static DataDirectory ForCurrentUser(string? overridePath = null)
+    public static DataDirectory ForCurrentUser(string gameName, string? overridePath = null)
     {
-        var path = Resolve(HostSystems.Current, Environment.GetEnvironmentVariable, overridePath);
+        var path = Resolve(HostSystems.Current, Environment.GetEnvironmentVariable, overridePath, gameName);
         if (path == null)
         {
-            path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), GameName);
+            path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), gameName);
             Log.Warning($"data: no home folder found, keeping the game's files in {path}");
         }
         return new DataDirectory(path);
@@ -42,7 +44,7 @@ public sealed class DataDirectory
     /// %USERPROFILE%\AppData\Roaming); each followed by the game's name. Null when the
     /// environment names no home.
     /// </summary>
-    public static string? Resolve(HostSystem system, Func<string, string?> environment, string? overridePath = null)
+    public static string? Resolve(HostSystem system, Func<string, string?> environment, string? overridePath = null, string gameName = GameName)
     {
         if (!string.IsNullOrWhiteSpace(overridePath)) return overridePath;
         string? Env(string name) => environment(name) is { Length: > 0 } v ? v : null;
@@ -51,21 +53,21 @@ public sealed class DataDirectory
             case HostSystem.Windows:
             {
                 var appData = Env("APPDATA");
-                if (appData != null) return Join('\\', appData, GameName);
+                if (appData != null) return Join('\\', appData, gameName);
                 var profile = Env("USERPROFILE");
-                return profile == null ? null : Join('\\', profile, "AppData", "Roaming", GameName);
+                return profile == null ? null : Join('\\', profile, "AppData", "Roaming", gameName);
             }
             case HostSystem.MacOS:
             {
                 var home = Env("HOME");
-                return home == null ? null : Join('/', home, "Library", "Application Support", GameName);
+                return home == null ? null : Join('/', home, "Library", "Application Support", gameName);
             }
             default:
             {
                 var xdg = Env("XDG_DATA_HOME");
-                if (xdg != null && xdg.StartsWith('/')) return Join('/', xdg, GameName);
+                if (xdg != null && xdg.StartsWith('/')) return Join('/', xdg, gameName);
                 var home = Env("HOME");
-                return home == null ? null : Join('/', home, ".local", "share", GameName);
+                return home == null ? null : Join('/', home, ".local", "share", gameName);
             }
         }
     }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Lanternmoor.Engine.Content;
 using Lanternmoor.Engine.Logging;
 using Lanternmoor.Game.puzzles.frame;
@@ -24,11 +23,9 @@ public abstract class FixedTableSwap : SwapBoard
     [ContentField] public override bool Skip { get; set; } = true;
 
     /// <summary>The board's path lists, slot by slot (see <see cref="PathTable"/>).</summary>
-    protected abstract List<int>?[] Table { get; }
+    protected abstract int[][] Table { get; }
 
-    public override int TileCount => total_objects;
-
-    protected override List<int>? PathList(int slot) => slot >= 1 && slot < Table.Length ? Table[slot] : null;
+    public override int[][] Links => Table;
 
     protected override bool PathsRestrict => move_condition;
 
@@ -39,18 +36,7 @@ public abstract class FixedTableSwap : SwapBoard
         CacheGlobal();
         if (total_objects >= Table.Length)
             Log.Error($"swap puzzle {Node}: {total_objects} tiles, but its path lists end at slot {Table.Length - 1}; tiles beyond have nowhere to go");
-        for (var i = 1; i <= total_objects; i++)
-        {
-            var tile = Tile(i);
-            if (tile == null)
-            {
-                Log.Error($"swap puzzle {Node}: no tile \"b{i}\"");
-                continue;
-            }
-            var property = PrepareTile(tile);
-            property.val = i;
-            SetUpTile(i, property);
-        }
+        PrepareTiles(SetUpTile);
     }
 
     /// <summary>What else set-up gives tile <paramref name="number"/>.</summary>
@@ -62,36 +48,6 @@ public abstract class FixedTableSwap : SwapBoard
     {
         if (TakeSkipPress()) return;
         PickTwo();
-    }
-
-    /// <summary>Finishes the move, logs every tile's slot and the count, and accepts a full board (or a skip).</summary>
-    public override void check_fun()
-    {
-        var count = 0;
-        if (!skip_val)
-        {
-            FinishMove();
-            count = CountRightTiles();
-        }
-        Log.Debug(ValuesLine());
-        Log.Debug("cnt..." + count.ToString(CultureInfo.InvariantCulture));
-        if (count >= SolvedAt || skip_val)
-        {
-            if (ClueAllows)
-            {
-                Succeed();
-                return;
-            }
-            Log.Error(RefusalLine);
-        }
-        ReopenInput();
-    }
-
-    protected override void FinishMove()
-    {
-        ExchangeSlots();
-        mclip1 = null;
-        mclip2 = null;
     }
 
     protected override void ResetBoard()

@@ -7,10 +7,11 @@ namespace Lanternmoor.Game.puzzles.fixedtable;
 /// </summary>
 internal static class PathTable
 {
-    public static List<int>?[] Of(params int[][] rows)
+    public static int[][] Of(params int[][] rows)
     {
-        var table = new List<int>?[rows.Length + 1];
-        for (var k = 0; k < rows.Length; k++) table[k + 1] = new List<int>(rows[k]);
+        var table = new int[rows.Length + 1][];
+        table[0] = Array.Empty<int>();
+        for (var k = 0; k < rows.Length; k++) table[k + 1] = rows[k];
         return table;
     }
 }

@@ -9,7 +9,7 @@ namespace Lanternmoor.Game.puzzles.fixedtable;
 /// </summary>
 public sealed class backup_Swap_Puzzle1 : FixedTableSwap
 {
-    public static readonly List<int>?[] main_arr = PathTable.Of(
+    public static readonly int[][] main_arr = PathTable.Of(
         [2],
         [1],
         [9, 4, 7],
@@ -34,5 +34,5 @@ public sealed class backup_Swap_Puzzle1 : FixedTableSwap
 
     public override int[] ans_arr { get; set; } = [12, 5, 1, 4, 7, 6, 3, 11, 2, 8, 10, 9];
 
-    protected override List<int>?[] Table => main_arr;
+    protected override int[][] Table => main_arr;
 }

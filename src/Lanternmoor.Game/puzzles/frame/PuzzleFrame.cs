@@ -15,9 +15,11 @@ namespace Lanternmoor.Game.puzzles.frame;
 /// skip, the check against the answer, the success sequence that records the view as solved,
 /// closing the solved view, and putting the board back to rest when the panel closes.
 /// <para>
-/// How to use it. Derive from <see cref="BoardPuzzle"/> when the tiles are pressed through the
-/// per-frame dispatch, or from this class when the puzzle has its own controls (the number
-/// lock, the turning dial). Then:
+/// How to use it. A board of tiles on slots derives from <see cref="TileBoard"/> (or one of its
+/// rule sets, <see cref="sliding.SlotBoard"/> and <see cref="swap.SwapBoard"/>), which adds the
+/// slots, path lists, move rule, marks and refusal. Derive from <see cref="BoardPuzzle"/> when
+/// other pieces are pressed through the per-frame dispatch, or from this class when the puzzle
+/// has its own controls (the number lock, the turning dial). Then:
 /// </para>
 /// <list type="bullet">
 /// <item>Frame fields (<see cref="Skip"/>, <see cref="seen_val"/>, <see cref="saw_another_hint"/>,
@@ -32,14 +34,16 @@ namespace Lanternmoor.Game.puzzles.frame;
 /// <see cref="mclip1"/>, <see cref="mclip2"/>) are virtual too, so a class whose working state is
 /// class-wide can map them onto static fields.</item>
 /// <item>Override the small steps where the class departs: <see cref="ClueAllows"/> (the clue
-/// condition), <see cref="FinishMove"/> and <see cref="CountRightTiles"/> (the check),
-/// <see cref="SolvedAt"/>, <see cref="PlaySkipAd"/>, <see cref="RefusalLine"/>,
+/// condition), <see cref="FinishMove"/> (the move's data, false when none is under way) and
+/// the check rule, <see cref="StandsRight"/> (by default <see cref="CountRightTiles"/> against
+/// <see cref="SolvedAt"/>), <see cref="PlaySkipAd"/>, <see cref="RefusalLine"/>,
 /// <see cref="SuccessLine"/>, <see cref="ShowsInterstitial"/>, <see cref="ResetBoard"/> with
-/// <see cref="Sequences"/> and <see cref="Tile"/>; or override a whole operation
-/// (<see cref="skip_visible"/>, <see cref="skip_fun"/>, <see cref="check_fun"/>,
-/// <see cref="open_fun"/>, <see cref="move_enab_fun"/>, or on_activate, built from
-/// <see cref="CacheGlobal"/>, <see cref="ReportToOverlay"/> and <see cref="OfferSkip"/>) and call
-/// the pieces you keep.</item>
+/// <see cref="Sequences"/> and <see cref="Tile"/>. The check-and-succeed tail,
+/// <see cref="check_fun"/>, is written only here; a puzzle with controls of its own may still
+/// override a whole operation (<see cref="skip_visible"/>, <see cref="skip_fun"/>,
+/// <see cref="check_fun"/>, <see cref="open_fun"/>, <see cref="move_enab_fun"/>, or on_activate,
+/// built from <see cref="CacheGlobal"/>, <see cref="ReportToOverlay"/>, <see cref="OfferSkip"/>
+/// and <see cref="OfferStoodRight"/>) and call the pieces it keeps.</item>
 /// </list>
 /// The operations keep their names because they are called by name ("check_fun", "open_fun",
 /// "skip_visible", "move_enab_fun"); a pending call is never cancelled, so each one tests for
@@ -136,6 +140,26 @@ public abstract class PuzzleFrame : Component
         CacheGlobal();
         ReportToOverlay();
         OfferSkip();
+        OfferStoodRight();
+    }
+
+    // The progress (its solved flags) in which the board stood right but was refused for its
+    // unseen clue: a new or loaded game has flags of its own, so the memory does not carry over.
+    // Not saved, like the arrangement itself.
+    private bool[]? _stoodRightIn;
+
+    private bool _stoodRight
+    {
+        get => _stoodRightIn != null && ReferenceEquals(_stoodRightIn, state.Global.code_arr);
+        set => _stoodRightIn = value ? state.Global.code_arr : null;
+    }
+
+    /// <summary>Asks for <see cref="count_stood_right"/> once the panel has opened, where a right board waits for its clue.</summary>
+    protected void OfferStoodRight()
+    {
+        if (!_stoodRight || ViewSolved || !ClueAllows) return;
+        ShowStoodRight(); // at once, so the board never shows at rest before it counts
+        invoke_later(nameof(count_stood_right), SkipCheckDelay);
     }
 
     protected override void on_deactivate()
@@ -185,16 +209,25 @@ public abstract class PuzzleFrame : Component
         invoke_later(nameof(check_fun), SkipCheckDelay);
     }
 
-    /// <summary>Finishes the move, counts the tiles that stand right, and accepts or refuses a reached solution.</summary>
+    /// <summary>
+    /// The check-and-succeed tail every board shares: finishes the move, asks the check rule
+    /// (<see cref="StandsRight"/>) whether the board stands right, and accepts a reached solution
+    /// (or a skip) where the clue allows. A right board refused for its clue is remembered, so it
+    /// counts once the clue is seen (<see cref="count_stood_right"/>); a later check that finds
+    /// it wrong forgets it.
+    /// </summary>
     public virtual void check_fun()
     {
         var reached = skip_val;
         if (!skip_val)
         {
-            FinishMove();
-            var count = CountRightTiles();
-            Log.Debug("cnt..." + count);
-            reached = count >= SolvedAt;
+            if (!FinishMove())
+            {
+                ReopenInput();
+                return;
+            }
+            reached = StandsRight();
+            _stoodRight = reached;
         }
         if (reached)
         {
@@ -203,10 +236,34 @@ public abstract class PuzzleFrame : Component
                 Succeed();
                 return;
             }
+            if (!skip_val) RememberStoodRight();
             Log.Error(RefusalLine);
             if (world.feedback.RemarkLine.Of(Node) is { } line) line.say(line.clue_unseen);
         }
         ReopenInput();
+    }
+
+    /// <summary>
+    /// Shortly after the panel is shown: a board that was put right before its clue was seen,
+    /// and not broken since, counts now that the clue is seen, with the usual completion.
+    /// </summary>
+    public void count_stood_right()
+    {
+        if (!_stoodRight || !Node.ActiveInHierarchy || ViewSolved || !ClueAllows) return;
+        _stoodRight = false;
+        Log.Info($"zoom {ZoomText} was put right before its clue was seen; it counts now");
+        if (world.feedback.RemarkLine.Of(Node) is { } line) line.say(line.clue_now_seen);
+        Succeed();
+    }
+
+    /// <summary>Keeps how the board stood when it was right but refused for its clue, for <see cref="ShowStoodRight"/>.</summary>
+    protected virtual void RememberStoodRight()
+    {
+    }
+
+    /// <summary>Puts the board back as it stood right, where closing the panel has put it back to rest since.</summary>
+    protected virtual void ShowStoodRight()
+    {
     }
 
     /// <summary>Closes the solved view and gives the game its input back.</summary>
@@ -223,9 +280,25 @@ public abstract class PuzzleFrame : Component
 
     // ---- steps of the check and the success ------------------------------------------------
 
-    /// <summary>Completes the move in the puzzle's data (exchanging values and the like) before the count.</summary>
-    protected virtual void FinishMove()
+    /// <summary>
+    /// Completes the move in the puzzle's data (exchanging values and the like) before the check
+    /// rule; false when there is no move to finish (the panel was closed in the middle of one),
+    /// and the check only gives the presses back.
+    /// </summary>
+    protected virtual bool FinishMove() => true;
+
+    /// <summary>The check rule: the standard is that at least <see cref="SolvedAt"/> tiles stand right.</summary>
+    protected virtual bool StandsRight()
     {
+        var count = CountRightTiles();
+        LogCheck(count);
+        return count >= SolvedAt;
+    }
+
+    /// <summary>The check's debug line.</summary>
+    protected virtual void LogCheck(int count)
+    {
+        if (Log.Wants(LogLevel.Debug)) Log.Debug("cnt..." + count.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>The standard count: tile i stands right when its <see cref="Property.val"/> is <c>ans_arr[i - 1]</c>.</summary>

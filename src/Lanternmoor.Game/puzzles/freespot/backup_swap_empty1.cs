@@ -12,7 +12,7 @@ namespace Lanternmoor.Game.puzzles.freespot;
 /// <summary>
 /// Pieces and free spots on numbered slots: press a piece (<see cref="Property.pro"/> 1) to pick
 /// it, then a free spot (<c>pro</c> 0) its slot links to, and the two change places; the piece
-/// stays picked and can move on at once. The hint button "view" spins the tiles on the slots the
+/// stays picked and can move on at once. The eye button "view" marks the tiles on the slots the
 /// picked piece could go to. Solved when every tile stands on its target slot. Tiles 1 and 2 are
 /// always pieces; the content makes more by giving a tile a <see cref="Property"/> with <c>pro</c> 1.
 /// </summary>
@@ -22,8 +22,6 @@ public sealed class backup_swap_empty1 : SlotBoard, ISolvableBoard
     public const float SelectPulseSeconds = 0.5f;
     public const float MovePulseScale = 1.4f;
     public const float MovePulseSeconds = 0.2f;
-    public const float HintTurnSeconds = 0.2f;
-    public const float HintReturnSeconds = 0.5f;
 
     [ContentField] public override bool Skip { get; set; } = true;
 
@@ -65,7 +63,7 @@ public sealed class backup_swap_empty1 : SlotBoard, ISolvableBoard
         CacheGlobal();
         if (total_objects > FreeSpotTable.AnswerLength)
             Log.Error($"{Describe}: {total_objects} tiles, but targets end at {FreeSpotTable.AnswerLength}; the rest never count as right");
-        PrepareTiles();
+        PrepareSlots();
         for (var i = 1; i <= Math.Min(FreeSpotTable.FixedPieces, total_objects); i++)
         {
             var property = Tile(i)?.GetComponent<Property>();
@@ -81,7 +79,7 @@ public sealed class backup_swap_empty1 : SlotBoard, ISolvableBoard
         if (target == null) return;
         if (target.Name == "view")
         {
-            if (mclip1 != null) ShowLinkedTiles(mclip1);
+            if (mclip1 != null) ShowPaths(mclip1);
             return;
         }
         if (!move || !IsTile(target)) return;
@@ -91,8 +89,8 @@ public sealed class backup_swap_empty1 : SlotBoard, ISolvableBoard
     }
 
     /// <summary>
-    /// The pressed piece becomes the picked one and pulses from its rest scale. A piece picked
-    /// before keeps the scale at which its pulse was stopped.
+    /// The pressed piece becomes the picked one, pulses from its rest scale and is framed. A piece
+    /// picked before keeps the scale at which its pulse was stopped.
     /// </summary>
     private void Pick(SceneNode piece, Property property)
     {
@@ -103,7 +101,8 @@ public sealed class backup_swap_empty1 : SlotBoard, ISolvableBoard
         mclip1 = piece;
         Replace(ref scale_Sequence, Pulse(piece, SelectPulseScale, SelectPulseSeconds, endless: true));
         current_target = null;
-        Raise(piece, over: piece);
+        RaiseSelected(piece);
+        MarkPicked(piece);
     }
 
     /// <summary>The picked piece goes to the pressed free spot when its slot links there; otherwise the press is refused.</summary>
@@ -112,14 +111,12 @@ public sealed class backup_swap_empty1 : SlotBoard, ISolvableBoard
         var piece = mclip1!;
         move = false;
         mclip2 = spot;
-        var pieceProperty = PropertyOf(piece);
-        pieceProperty.RestoreScale();
-        temp_arr = LinksOf(pieceProperty.val);
-        if (SlotLists.Holds(temp_arr, property.val) || !move_condition)
+        PropertyOf(piece).RestoreScale();
+        if (MayMove(piece, spot))
         {
             Global?.Play_Sound("move_btn_snd");
             Replace(ref swap_Sequence, Pulse(piece, MovePulseScale, MovePulseSeconds, endless: false));
-            StartExchange(piece, spot);
+            StartMove(withSound: false);
             return;
         }
         Refuse();
@@ -128,52 +125,12 @@ public sealed class backup_swap_empty1 : SlotBoard, ISolvableBoard
         invoke_later(nameof(move_enab_fun), RefusalDelay);
     }
 
-    /// <summary>The hint: every tile on a slot linked to the picked piece's turns half round and back.</summary>
-    private void ShowLinkedTiles(SceneNode piece)
+    /// <summary>The picked piece stays picked; the free spot it went to is let go.</summary>
+    protected override bool FinishMove()
     {
-        foreach (var slot in LinksOf(PropertyOf(piece).val))
-        {
-            for (var i = 1; i <= total_objects; i++)
-            {
-                var tile = Tile(i);
-                var property = tile?.GetComponent<Property>();
-                if (property == null || property.val != slot) continue;
-                var euler = tile!.LocalEulerRaw;
-                var turned = MathF.Round(tile.LocalEulerAngles.Z + 180f, MidpointRounding.ToEven);
-                // Nothing holds these turns to play them again, so they go when they are done.
-                Scene.Tweens.Sequence()
-                    .Append(Scene.Tweens.Rotate(tile, euler with { Z = turned }, HintTurnSeconds))
-                    .Append(Scene.Tweens.Rotate(tile, euler with { Z = turned - 180f }, HintReturnSeconds));
-            }
-        }
-    }
-
-    /// <summary>
-    /// Finishes the move (the picked piece stays picked) and tests the board. A check that arrives
-    /// after the panel was closed in the middle of a move finds nothing under way.
-    /// </summary>
-    public override void check_fun()
-    {
-        var reached = skip_val;
-        if (!skip_val && mclip1 != null && mclip2 != null)
-        {
-            ExchangeSlots(mclip1, mclip2);
-            mclip2 = null;
-            var count = CountRightTiles();
-            Log.Debug("ans..." + ValuesLine());
-            Log.Debug("cnt..." + count);
-            reached = count >= total_objects;
-        }
-        if (reached)
-        {
-            if (ClueAllows)
-            {
-                Succeed();
-                return;
-            }
-            Log.Error(RefusalLine);
-        }
-        ReopenInput();
+        if (!base.FinishMove()) return false;
+        mclip2 = null;
+        return true;
     }
 
     protected override void ResetBoard()

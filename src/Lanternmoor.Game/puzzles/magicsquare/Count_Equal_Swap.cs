@@ -1,4 +1,3 @@
-using Lanternmoor.Engine.Logging;
 using Lanternmoor.Game.puzzles.fixedtable;
 using Lanternmoor.Game.puzzles.frame;
 
@@ -13,7 +12,7 @@ public sealed class Count_Equal_Swap : FixedTableSwap
 {
     public const int LineSum = 15;
 
-    public static readonly List<int>?[] main_arr = PathTable.Of(
+    public static readonly int[][] main_arr = PathTable.Of(
         [2, 4],
         [3, 5, 1],
         [2, 6],
@@ -44,30 +43,12 @@ public sealed class Count_Equal_Swap : FixedTableSwap
     /// <summary>The number shown on each slot (entry s for slot s), rebuilt by every check.</summary>
     public int[] cnt_arr = new int[10];
 
-    protected override List<int>?[] Table => main_arr;
+    protected override int[][] Table => main_arr;
 
     protected override void SetUpTile(int number, Property tile) => tile.pro = number;
 
-    /// <summary>Finishes the move and tests the sums; a wrong board says nothing and takes presses again.</summary>
-    public override void check_fun()
-    {
-        if (!skip_val)
-        {
-            FinishMove();
-            if (!SumsRight())
-            {
-                move = true;
-                return;
-            }
-        }
-        if (!ClueAllows)
-        {
-            Log.Error(RefusalLine);
-            move = true;
-            return;
-        }
-        Succeed();
-    }
+    /// <summary>The check rule: every row and every column adds up to <see cref="LineSum"/>.</summary>
+    protected override bool StandsRight() => SumsRight();
 
     private bool SumsRight()
     {

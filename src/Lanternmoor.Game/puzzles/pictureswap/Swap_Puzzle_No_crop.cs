@@ -29,7 +29,7 @@ public sealed class Swap_Puzzle_No_crop : FixedTableSwap
     /// <summary>Seconds from set-up to scrambling, when every tile has recorded its rest place.</summary>
     public const float ScrambleDelay = 0.01f;
 
-    public static readonly List<int>?[] main_arr = PathTable.Of(
+    public static readonly int[][] main_arr = PathTable.Of(
         [2, 5],
         [1, 3, 6],
         [2, 4, 7],
@@ -56,7 +56,7 @@ public sealed class Swap_Puzzle_No_crop : FixedTableSwap
 
     public override int[] ans_arr { get; set; } = [1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12];
 
-    protected override List<int>?[] Table => main_arr;
+    protected override int[][] Table => main_arr;
 
     // No hint button on this board.
     protected override bool PassesView => false;
@@ -115,7 +115,7 @@ public sealed class Swap_Puzzle_No_crop : FixedTableSwap
 
     internal override void RaiseSelected(SceneNode tile) => SetMask(tile, raised: true);
 
-    protected override void RaisePartner(SceneNode picked, SceneNode partner) => SetMask(partner, raised: true);
+    protected override void RaisePartner(SceneNode mover, SceneNode partner) => SetMask(partner, raised: true);
 
     protected internal override void LowerTile(SceneNode tile) => SetMask(tile, raised: false);
 
@@ -146,6 +146,7 @@ public sealed class Swap_Puzzle_No_crop : FixedTableSwap
             LowerTile(mclip1);
         }
         if (mclip2 != null) LowerTile(mclip2);
+        ClearMarks();
         mclip1 = null;
         mclip2 = null;
     }

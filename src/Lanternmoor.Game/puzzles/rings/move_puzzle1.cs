@@ -127,6 +127,7 @@ public sealed class move_puzzle1 : BoardPuzzle, ISolvableBoard
     {
         CacheGlobal();
         OfferSkip();
+        OfferStoodRight();
     }
 
     /// <summary>The skip button shows only while this board's close-up is the one open; no advertisement notice.</summary>
@@ -239,27 +240,21 @@ public sealed class move_puzzle1 : BoardPuzzle, ISolvableBoard
         invoke_later(nameof(chk_fun), SkipCheckDelay);
     }
 
-    /// <summary>The ring board is checked by <see cref="chk_fun"/>; a call by the frame's name does the same.</summary>
-    public override void check_fun() => chk_fun();
+    /// <summary>The check after a rotation or a skip, by its own name: the frame's check.</summary>
+    public void chk_fun() => check_fun();
 
-    /// <summary>Counts the tiles standing in their groups; a full count (or a skip) solves the board where the clue allows.</summary>
-    public void chk_fun()
+    /// <summary>The rotation has arrived: its glides are done and the buttons take presses again.</summary>
+    protected override bool FinishMove()
     {
         _glides.Clear();
-        var count = CountRightTiles();
-        Log.Debug("ans..." + ValuesLine());
-        Log.Debug("cnt..." + count);
         press = false;
-        if (count >= total_objects || skip_val)
-        {
-            if (ClueAllows)
-            {
-                Succeed();
-                return;
-            }
-            Log.Error(RefusalLine);
-        }
-        move = true;
+        return true;
+    }
+
+    protected override void LogCheck(int count)
+    {
+        Log.Debug("ans..." + ValuesLine());
+        base.LogCheck(count);
     }
 
     protected override int CountRightTiles()

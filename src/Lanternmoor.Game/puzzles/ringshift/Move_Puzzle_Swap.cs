@@ -24,7 +24,7 @@ public sealed class Move_Puzzle_Swap : FixedTableSwap
     /// <summary>The first ring entry a turn moves a tile from: the tile on the ring's first slot moves too.</summary>
     public const int RingStart = 0;
 
-    public static readonly List<int>?[] main_arr = PathTable.Of(
+    public static readonly int[][] main_arr = PathTable.Of(
         [7, 8, 9, 12, 11, 10, 7],
         [1, 3],
         [2],
@@ -55,7 +55,7 @@ public sealed class Move_Puzzle_Swap : FixedTableSwap
     // The glides of the turn under way, so that closing the panel can stop them.
     private readonly List<Tween> _turn = new();
 
-    protected override List<int>?[] Table => main_arr;
+    protected override int[][] Table => main_arr;
 
     protected override IEnumerable<Tween?> Sequences => base.Sequences.Concat(_turn);
 
@@ -136,6 +136,7 @@ public sealed class Move_Puzzle_Swap : FixedTableSwap
         var picked = PropertyOf(mclip1);
         picked.RestoreScale();
         LowerTile(mclip1);
+        UnmarkPicked();
         mclip1 = null;
     }
 

@@ -68,6 +68,7 @@ public sealed class rot_puzzle : PuzzleFrame
     {
         CacheGlobal();
         ReportToOverlay();
+        OfferStoodRight();
     }
 
     protected override void on_deactivate()

@@ -64,7 +64,7 @@ public abstract class SlidingTiles<TClass> : SlotBoard, ISolvableBoard where TCl
     protected override void on_start()
     {
         CacheGlobal();
-        PrepareTiles();
+        PrepareSlots();
         mclip2 = Gap;
     }
 
@@ -88,12 +88,10 @@ public abstract class SlidingTiles<TClass> : SlotBoard, ISolvableBoard where TCl
         mclip1 = tile;
         Replace(ref scale_Sequence, Pulse(tile, PulseScale, PulseSeconds, endless: false));
         current_target = null;
-        Raise(tile, over: tile);
-        temp_arr = LinksOf(PropertyOf(tile).val);
-        if (SlotLists.Holds(temp_arr, PropertyOf(gap).val) || !move_condition)
+        RaiseSelected(tile);
+        if (MayMove(tile, gap))
         {
-            Global?.Play_Sound("move_btn_snd");
-            StartExchange(tile, gap);
+            StartMove(withSound: true);
             return;
         }
         Refuse();
@@ -101,31 +99,11 @@ public abstract class SlidingTiles<TClass> : SlotBoard, ISolvableBoard where TCl
         invoke_later(nameof(move_enab_fun), RefusalDelay);
     }
 
-    /// <summary>
-    /// Finishes the move and tests the board. A check that arrives after the panel was closed
-    /// in the middle of a move finds nothing under way and only gives the presses back.
-    /// </summary>
-    public override void check_fun()
+    /// <summary>The moved tile keeps its raised order until it is pressed again; the gap stays the gap.</summary>
+    protected override bool FinishMove()
     {
-        var reached = skip_val;
-        if (!skip_val && mclip1 != null && mclip2 != null)
-        {
-            ExchangeSlots(mclip1, mclip2);
-            mclip1 = null; // the moved tile keeps its raised order until it is pressed again
-            var count = CountRightTiles();
-            Log.Debug(ValuesLine());
-            Log.Debug("cnt..." + count);
-            reached = count >= total_objects;
-        }
-        if (reached)
-        {
-            if (ClueAllows)
-            {
-                Succeed();
-                return;
-            }
-            Log.Error(RefusalLine);
-        }
-        ReopenInput();
+        if (!base.FinishMove()) return false;
+        mclip1 = null;
+        return true;
     }
 }

@@ -28,11 +28,11 @@ internal sealed class MultiMarkerMode : SwapMode
         if (target == null) return;
         if (target.Name == "view")
         {
-            if (board.mclip1 != null) board.ShowPaths();
+            if (board.mclip1 != null) board.ShowPaths(board.mclip1);
             return;
         }
         if (!board.move || !board.IsTile(target)) return;
-        var property = SwapBoard.PropertyOf(target);
+        var property = TileBoard.PropertyOf(target);
         if (property.pro == 1)
         {
             PickPiece(board, target, property);
@@ -42,13 +42,12 @@ internal sealed class MultiMarkerMode : SwapMode
 
         board.move = false;
         board.mclip2 = target;
-        var piece = SwapBoard.PropertyOf(board.mclip1);
+        var piece = TileBoard.PropertyOf(board.mclip1);
         piece.RestoreScale();
-        board.temp_arr = board.PathOf(board.mclip1);
-        if (!board.path_available || board.temp_arr.Contains(property.val))
+        if (board.MayMove(board.mclip1, target))
         {
             PuzzleFrame.Global?.Play_Sound("move_btn_snd");
-            SwapBoard.Replace(ref board.swap_Sequence, board.Bounce(board.mclip1, piece.scale));
+            TileBoard.Replace(ref board.swap_Sequence, board.Bounce(board.mclip1, piece.scale));
             board.StartMove(withSound: false);
             return;
         }
@@ -64,8 +63,8 @@ internal sealed class MultiMarkerMode : SwapMode
         // The piece picked before is let go as well: with its pulse stopped half-way it would stay enlarged and on top.
         if (board.mclip1 != null && board.mclip1 != target)
         {
-            SwapBoard.PropertyOf(board.mclip1).RestoreScale();
-            SwapBoard.PropertyOf(board.mclip1).RestoreSortOrder();
+            TileBoard.PropertyOf(board.mclip1).RestoreScale();
+            TileBoard.PropertyOf(board.mclip1).RestoreSortOrder();
         }
         property.RestoreScale();
         PuzzleFrame.Global?.Play_Sound("clk_snd");
@@ -74,6 +73,7 @@ internal sealed class MultiMarkerMode : SwapMode
         board.StartSelectPulse(target);
         board.current_target = null;
         board.RaiseSelected(target);
+        board.MarkPicked(target);
     }
 
     /// <summary>The piece stays picked and pulsing; the free place it left is let go.</summary>

@@ -26,7 +26,7 @@ internal sealed class SingleHoleMode : SwapMode
         if (board.TakesSkipPress()) return;
         var target = board.current_target;
         if (target == null || !board.IsTile(target)) return;
-        var property = SwapBoard.PropertyOf(target);
+        var property = TileBoard.PropertyOf(target);
         property.RestoreSortOrder();
         var hole = board.mclip2;
         if (board.mclip1 != null || target == hole) return;
@@ -40,11 +40,10 @@ internal sealed class SingleHoleMode : SwapMode
         board.move = false;
         PuzzleFrame.Global?.Play_Sound("clk_snd");
         board.mclip1 = target;
-        SwapBoard.Replace(ref board.scale_Sequence, board.Pulse(target, Swap_All_in_One.SlidePulseScale, Swap_All_in_One.SlidePulseSeconds, endless: false));
+        TileBoard.Replace(ref board.scale_Sequence, board.Pulse(target, Swap_All_in_One.SlidePulseScale, Swap_All_in_One.SlidePulseSeconds, endless: false));
         board.current_target = null;
         board.RaiseSelected(target);
-        board.temp_arr = board.PathOf(target);
-        if (!board.path_available || board.temp_arr.Contains(SwapBoard.PropertyOf(hole).val))
+        if (board.MayMove(target, hole))
         {
             board.StartMove(withSound: true);
             return;

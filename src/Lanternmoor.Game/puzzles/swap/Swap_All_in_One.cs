@@ -63,8 +63,8 @@ public sealed class Swap_All_in_One : SwapBoard
     /// <summary>The bounce of a piece moved to an empty marker.</summary>
     public Sequence? swap_Sequence;
 
-    /// <summary>Path list of each slot (index = slot number); null where a slot has none, as for every slot when paths are off.</summary>
-    public List<int>?[] main_arr = new List<int>?[PathTableSize];
+    /// <summary>Path list of each slot (index = slot number); empty where a slot has none, as for every slot when paths are off.</summary>
+    public int[][] main_arr = NewPathTable();
 
     [ContentField] public override bool Skip { get; set; } = true;
 
@@ -98,7 +98,14 @@ public sealed class Swap_All_in_One : SwapBoard
     /// <summary>How the board plays, from the number of empty markers.</summary>
     internal SwapMode Mode => _mode ??= SwapMode.For(EmptyCount);
 
-    protected override List<int>? PathList(int slot) => slot >= 0 && slot < PathTableSize ? main_arr[slot] : null;
+    public override int[][] Links => main_arr;
+
+    private static int[][] NewPathTable()
+    {
+        var table = new int[PathTableSize][];
+        Array.Fill(table, Array.Empty<int>());
+        return table;
+    }
 
     protected override bool PathsRestrict => path_available;
 
@@ -124,19 +131,9 @@ public sealed class Swap_All_in_One : SwapBoard
             Log.Error($"swap puzzle {Node}: {path_arr.Length} tiles, but slots end at {PathTableSize - 1}; the rest are left out");
         if (answer_arr.Length > 0 && answer_arr.Length < MovableCount)
             Log.Error($"swap puzzle {Node}: the answer \"{answer}\" places {answer_arr.Length} tiles of {MovableCount}; the others never count as right");
-        for (var i = 1; i <= TileCount; i++)
-        {
-            if (path_available) main_arr[i] = ReadPath(path_arr[i - 1], i);
-            var tile = Tile(i);
-            if (tile == null)
-            {
-                Log.Error($"swap puzzle {Node}: no tile \"b{i}\"");
-                continue;
-            }
-            var property = PrepareTile(tile);
-            property.val = i;
-            Mode.SetUpTile(this, i, property);
-        }
+        if (path_available)
+            for (var i = 1; i <= TileCount; i++) main_arr[i] = SlotLists.ReadOne(path_arr[i - 1], $"swap puzzle {Node}", i);
+        PrepareTiles((i, property) => Mode.SetUpTile(this, i, property));
         Mode.SetUpBoard(this);
     }
 
@@ -155,18 +152,6 @@ public sealed class Swap_All_in_One : SwapBoard
             }
         }
         return slots;
-    }
-
-    private List<int> ReadPath(string? text, int slot)
-    {
-        var list = new List<int>();
-        if (string.IsNullOrEmpty(text)) return list;
-        foreach (var piece in text.Split(','))
-        {
-            if (int.TryParse(piece, NumberStyles.Integer, CultureInfo.InvariantCulture, out var reachable)) list.Add(reachable);
-            else Log.Error($"swap puzzle {Node}: path list \"{text}\" of slot {slot} has \"{piece}\" where a slot number belongs; it is left out");
-        }
-        return list;
     }
 
     // ---- every frame: the ghost trail, then the press --------------------------------------
@@ -290,38 +275,15 @@ public sealed class Swap_All_in_One : SwapBoard
 
     // ---- the check -------------------------------------------------------------------------
 
-    /// <summary>Finishes the move and tests the board; a full board counts only where the clue allows.</summary>
-    public override void check_fun()
-    {
-        var count = 0;
-        if (!skip_val)
-        {
-            FinishMove();
-            count = CountRightTiles();
-        }
-        if (Log.Wants(LogLevel.Debug))
-        {
-            Log.Debug(ValuesLine());
-            Log.Debug("cnt..." + count.ToString(CultureInfo.InvariantCulture));
-        }
-        // With no answer to count against, only a skip solves the board.
-        if ((answer_arr.Length > 0 && count >= SolvedAt) || skip_val)
-        {
-            if (ClueAllows)
-            {
-                Succeed();
-                return;
-            }
-            Log.Error(RefusalLine);
-        }
-        ReopenInput();
-    }
+    /// <summary>With no answer to count against, only a skip solves the board.</summary>
+    protected override bool StandsRight() => answer_arr.Length > 0 && base.StandsRight();
 
     /// <summary>The two tiles exchange slots and drop back to their own sorting orders; what stays picked is the mode's.</summary>
-    protected override void FinishMove()
+    protected override bool FinishMove()
     {
         ExchangeSlots();
         Mode.ClearAfterMove(this);
+        return true;
     }
 
     /// <summary>
@@ -373,16 +335,7 @@ public sealed class Swap_All_in_One : SwapBoard
     /// <summary>Every tile back to its rest place, scale, order and slot; the hole stays the hole.</summary>
     protected override void ResetBoard()
     {
-        for (var i = 1; i <= TileCount; i++)
-        {
-            var property = Tile(i)?.GetComponent<Property>();
-            if (property == null) continue;
-            property.RestoreLook();
-            property.val = i;
-        }
-        KillSequences();
-        StopMove();
-        mclip1 = null;
+        base.ResetBoard();
         if (!Mode.KeepsPartner) mclip2 = null;
     }
 

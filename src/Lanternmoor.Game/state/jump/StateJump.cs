@@ -54,6 +54,10 @@ public static class StateJump
             throw new StateJumpException($"close-up {state.View} is finished in this state (code_arr {state.View} is set), so it cannot be open");
         spot.open_zoom();
         scene.Step(Frame, default);
+        // The hot spot may refuse (switched off, or waiting on a condition of the state): a state that
+        // names a close-up must show it, or the screenshot or script after it shows something else.
+        if (global.zoom_container?.Find("zoom" + state.View) is not { ActiveInHierarchy: true })
+            throw new StateJumpException($"close-up {state.View} did not open from its hot spot \"{spot.Node.Path}\" in this state");
     }
 
     /// <summary>Writes the state's save into the data folder of the platform <paramref name="start"/> gives, starts there and enters the state.</summary>

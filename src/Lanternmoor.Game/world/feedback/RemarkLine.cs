@@ -20,6 +20,12 @@ public sealed class RemarkLine : Component
     /// </summary>
     [ContentField] public string clue_unseen = "It looks right, but it will not hold yet: its clue is somewhere you have not looked.";
 
+    /// <summary>Said when a board counts at last, shown again after its clue was seen while it stood right.</summary>
+    [ContentField] public string clue_now_seen = "Now that you have seen its clue, it holds.";
+
+    /// <summary>Said when a board refuses a move its lines do not allow.</summary>
+    [ContentField] public string illegal_move = "Not that way: those two are not joined.";
+
     /// <summary>Seconds a remark stands.</summary>
     [ContentField] public float seconds = 3f;
 

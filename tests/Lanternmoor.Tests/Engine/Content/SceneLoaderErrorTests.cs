@@ -62,6 +62,7 @@ public sealed class SceneLoaderErrorTests
 
         // Components and their fields.
         ["unknown class"] = new("root:\n  name: Game\n  components:\n    - loaderProbe: {}\n", "scene.yaml", 4, "/", "loaderProbe", "no component class 'loaderProbe' (did you mean 'LoaderProbe'?)"),
+        ["misspelt class"] = new("root:\n  name: Game\n  components:\n    - LoaderProbbe: {}\n", "scene.yaml", 4, "/", "LoaderProbbe", "no component class 'LoaderProbbe' (did you mean 'LoaderProbe'?)"),
         ["two classes in one entry"] = new("root:\n  name: Game\n  components:\n    - { LoaderProbe: {}, LoaderPartner: {} }\n", "scene.yaml", 4, "/", "components[0]", "one class per entry"),
         ["unknown field"] = Field("Count: 1", "Count", "LoaderProbe has no field 'Count' (did you mean 'count'?)"),
         ["unmarked field"] = Field("hidden: 1", "hidden", "not open to content"),

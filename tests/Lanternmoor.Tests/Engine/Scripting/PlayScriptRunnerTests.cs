@@ -67,6 +67,20 @@ public sealed class PlayScriptRunnerTests
     }
 
     [Fact]
+    public void Focus_fails_naming_what_Tab_did_where_no_focus_moves()
+    {
+        // The fixture has no keyboard play of its own: Tab moves nothing.
+        var (code, output) = Play("""
+            key tab
+            key SHIFT+TAB
+            focus Button
+            """);
+
+        Assert.Equal("3: focus Button : Tab puts the focus on nothing here", output);
+        Assert.Equal(1, code);
+    }
+
+    [Fact]
     public void A_click_goes_to_the_hitbox_on_top_not_necessarily_the_node_named()
     {
         var (code, output) = Play("""
@@ -174,7 +188,9 @@ public sealed class PlayScriptRunnerTests
     [InlineData("click Button Door", "usage: click PATH")]
     [InlineData("wait soon", "wait takes a number of seconds")]
     [InlineData("wait -1", "wait takes a number of seconds")]
-    [InlineData("key enter", "unknown key enter")]
+    [InlineData("key f1", "unknown key f1 (the game knows escape, space, tab, shift+tab, enter, left, right, up, down)")]
+    [InlineData("key \"tab\"", "unknown key")]
+    [InlineData("focus", "usage: focus PATH")]
     [InlineData("expect text Button \"Start", "a text is not closed")]
     [InlineData("expect text Button Start\"x\"", "cannot read the value")]
     [InlineData("expect ScriptState.level", "usage: expect CLASS.FIELD VALUE")]

@@ -124,7 +124,7 @@ public sealed class PointerDriverTests
         { "a release without a press", (d, s) => d.Release(), typeof(InvalidOperationException) },
         { "a click with the button held", (d, s) => d.Press().Click(Vector2.Zero), typeof(InvalidOperationException) },
         { "a node of another scene", (d, s) => d.Click(ScriptFixture.BuildRoot().Find("Button")!), typeof(ArgumentException) },
-        { "an unknown key", (d, s) => d.Key("enter"), typeof(ArgumentException) },
+        { "an unknown key", (d, s) => d.Key("f1"), typeof(ArgumentException) },
         { "a negative wait", (d, s) => d.Wait(-1), typeof(ArgumentOutOfRangeException) },
         { "a drag of no steps", (d, s) => d.Drag(s.Root.Find("Item")!, s.Root.Find("Target")!, 0), typeof(ArgumentOutOfRangeException) },
     };

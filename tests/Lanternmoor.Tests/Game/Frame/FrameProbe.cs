@@ -53,13 +53,14 @@ public sealed class FrameProbe : BoardPuzzle
         invoke_later(nameof(check_fun), MoveCheckDelay);
     }
 
-    protected override void FinishMove()
+    protected override bool FinishMove()
     {
-        if (mclip1 == null) return;
+        if (mclip1 == null) return true;
         var a = Tile(1)!.GetComponent<Property>()!;
         var b = Tile(2)!.GetComponent<Property>()!;
         (a.val, b.val) = (b.val, a.val);
         mclip1 = null;
+        return true;
     }
 
     protected override IEnumerable<Tween?> Sequences => new Tween?[] { pulse };

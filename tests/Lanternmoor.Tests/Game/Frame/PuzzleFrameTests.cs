@@ -101,7 +101,7 @@ public sealed class PuzzleFrameTests
     }
 
     [Fact]
-    public void A_right_board_with_its_clue_unseen_is_refused_and_is_accepted_once_the_clue_is_seen_behind_an_inner_view()
+    public void A_right_board_with_its_clue_unseen_is_refused_and_counts_when_shown_again_once_the_clue_is_seen_behind_an_inner_view()
     {
         using var log = new LogCapture();
         using var stage = new PuzzleStage(Panel(seenVal: 4));
@@ -122,14 +122,35 @@ public sealed class PuzzleFrameTests
         stage.Close();
         Assert.True(stage.Shown("zooms/zoom1"));
         Assert.Equal(new[] { 2, 1, 3 }, Values(stage)); // the board was only hidden
+        Assert.True(Global.code_arr[1]); // counted just after the panel came back
 
-        stage.Driver.Wait(10.1f);
-        Assert.True(stage.Shown("zooms/skip")); // the timer started again when the panel came back
+        Assert.Contains("it holds", stage.Driver.Node("remark/text").Text!.Text, StringComparison.Ordinal);
+        stage.Driver.Wait(0.3f);
+        Assert.Contains("Dooropen_snd", stage.Played);
+        Assert.False(Global.zoom);
+        Assert.False(stage.Shown("zooms/zoom1")); // the usual completion closes the view
+    }
 
+    public static TheoryData<string> StoodRightForgotten() => new() { "broken again", "new game" };
+
+    [Theory]
+    [MemberData(nameof(StoodRightForgotten))]
+    public void A_right_board_refused_for_its_clue_does_not_count_later_once_broken_or_in_a_new_game(string after)
+    {
+        using var stage = new PuzzleStage(Panel(seenVal: 4));
+        stage.OpenView();
         stage.Driver.Click("zooms/zoom1/b1").Wait(0.6f);
+        Assert.Equal(new[] { 2, 1, 3 }, Values(stage));
+        if (after == "broken again") stage.Driver.Click("zooms/zoom1/b1").Wait(0.6f);
+        else Global.ResetProgress();
+        if (after == "broken again") Assert.Equal(new[] { 1, 2, 3 }, Values(stage));
+
+        stage.OpenInnerView();
+        Global.seen_arr[1] = true;
+        stage.Close();
+        stage.Driver.Wait(0.5f);
         Assert.False(Global.code_arr[1]);
-        stage.Driver.Click("zooms/zoom1/b1").Wait(0.6f);
-        Assert.True(Global.code_arr[1]);
+        Assert.True(stage.Shown("zooms/zoom1"));
     }
 
     [Fact]

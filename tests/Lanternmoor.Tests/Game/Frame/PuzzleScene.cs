@@ -15,6 +15,7 @@ internal static class PuzzleScene
         new("Clk_snd", "E6/0.06", "square"),
         new("clk_snd", "A5/0.05", "triangle"),
         new("move_btn_snd", "C5/0.08", "triangle"),
+        new("wrong_clk_snd", "C3/0.1", "square"),
         new("Dooropen_snd", "C5/0.2", "sine"),
         new("iobj_remove_snd", "G5/0.1", "sine"),
     ];

@@ -9,11 +9,10 @@ using Lanternmoor.Tests.Support;
 namespace Lanternmoor.Tests.Game.Save;
 
 /// <summary>
-/// Save files written by the 0.0.16 demo (commit 8e71488), kept as they were in Fixtures/: each
-/// demo-0.0.16-X.txt was made by playing made-demo-0.0.16-X.play (the start of that demo's
-/// full-game script) with that build. They still load with all their progress, and from the later one
-/// (the harbour board moored, the prisms and the burner in the lamp room) today's game plays on
-/// to its end, the great lantern taking the flame.
+/// Save files written by released demos, kept as they were in Fixtures/: each demo-VERSION-X.txt
+/// was made by playing made-demo-VERSION-X.play (the start of that demo's full-game script) with
+/// that build: 0.0.16 (commit 8e71488) and 0.1.0. They still load with all their progress, and
+/// from the later ones today's game plays on to its end, the great lantern taking the flame.
 /// </summary>
 [Collection("GameState")]
 public sealed class ReleaseSaveTests
@@ -32,6 +31,11 @@ public sealed class ReleaseSaveTests
         {
             "demo-0.0.16-harbour-moored.txt",
             [[1, 2, 3, 6, 21, 22, 23, 50], [1, 2, 3, 4, 6, 7, 8, 9, 10, 21, 22, 23], [1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14], [6, 7, 8, 9, 10, 11, 12, 13, 14], [2, 3, 5]],
+            [0, 0, 0, 0, 8, 4, 7, 10, 9]
+        },
+        {
+            "demo-0.1.0-lamp-room-lit.txt",
+            [[1, 2, 3, 6, 21, 22, 23, 50], [1, 2, 3, 4, 6, 7, 8, 9, 10, 21, 22, 23], [1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 22, 23, 25, 30, 31, 38], [5, 6, 7, 9, 10, 11, 13, 22, 23, 24, 25, 30, 31, 38, 39, 40], [2, 3, 5]],
             [0, 0, 0, 0, 8, 4, 7, 10, 9]
         },
     };
@@ -55,15 +59,17 @@ public sealed class ReleaseSaveTests
         Assert.True(session.Scene.Root.Find("Title/Play_Page/Resume")!.ActiveSelf);
     }
 
-    [Fact]
-    public void The_game_goes_on_to_its_end_from_a_save_of_the_0_0_16_demo()
+    [Theory]
+    [InlineData("demo-0.0.16-harbour-moored")]
+    [InlineData("demo-0.1.0-lamp-room-lit")]
+    public void The_game_goes_on_to_its_end_from_a_save_of_an_earlier_release(string save)
     {
         using var folder = new TempFolder();
-        File.Copy(Path.Combine(Fixtures, "demo-0.0.16-harbour-moored.txt"), Path.Combine(folder.Path, "lanternmoor.txt"));
+        File.Copy(Path.Combine(Fixtures, save + ".txt"), Path.Combine(folder.Path, "lanternmoor.txt"));
         var registry = new ComponentRegistry(typeof(Global).Assembly);
         var output = new StringWriter();
 
-        var code = PlayScriptRunner.Run(Path.Combine(Fixtures, "finish-from-demo-0.0.16-harbour-moored.play"),
+        var code = PlayScriptRunner.Run(Path.Combine(Fixtures, "finish-from-" + save + ".play"),
             () => new GameSession(SceneLoader.LoadFile(Path.Combine(ContentDirectory, "game.yaml"), registry), registry, null,
                 services => services.Set(TestPlatform.Recording(folder.Path) with { Random = new SeededRandom(3) })),
             output, new PlayScriptOptions { Registry = registry });

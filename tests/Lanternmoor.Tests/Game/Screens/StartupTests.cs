@@ -25,7 +25,7 @@ public sealed class StartupTests
         Assert.False(game.Node("inventory").ActiveSelf);
         Assert.False(game.Node("Title/Play_Page/Resume").ActiveSelf);
         Assert.True(Title.alert_display);
-        Assert.Equal("Current version " + Lanternmoor.Engine.Hosting.GameVersion.Current, game.Node("Title/version").Text!.Text);
+        Assert.Equal("Current version " + Lanternmoor.Engine.Hosting.EngineVersion.Current, game.Node("Title/version").Text!.Text);
         Assert.Equal("Find the key.", game.Node("Title/inst/text").Text!.Text);
         Assert.True(game.Node("Title/Test_Btn").ActiveSelf);
         Assert.Equal(new[] { 0, 0, 0, 0 }, Global.inv_arr);

@@ -1,4 +1,4 @@
-namespace Lanternmoor.Game.check;
+namespace Lanternmoor.Engine.Content;
 
 /// <summary>" (did you mean 'x'?)" for a name a few edits from a known one, or one the known name starts with.</summary>
 public static class NameSuggestion

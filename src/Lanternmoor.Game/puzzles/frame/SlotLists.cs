@@ -1,7 +1,7 @@
 using System.Globalization;
 using Lanternmoor.Engine.Logging;
 
-namespace Lanternmoor.Game.puzzles.sliding;
+namespace Lanternmoor.Game.puzzles.frame;
 
 /// <summary>
 /// Reads the lists of slot numbers the content writes for a board, one text per slot (or per

@@ -1,0 +1,8 @@
+namespace Lanternmoor.Desktop.Release;
+
+public enum ReleaseSystem
+{
+    Linux,
+    Windows,
+    MacOS,
+}
