@@ -95,7 +95,7 @@ public sealed partial class RealPointerTests : IClassFixture<PointerDisplayFixtu
         var xdo = new Xdotool(_display.Display!);
         using var game = Start(DesignWidth, DesignHeight);
         WaitForWindow(game, DesignWidth, DesignHeight);
-        var window = xdo.FindWindow("Lanternmoor", Patience);
+        var window = xdo.FindWindow(WindowTitle, Patience);
 
         // Each burst comes while the window rests (nothing on the screen moves), and the clicks
         // of a burst follow each other within a millisecond: every one must reach its button.
