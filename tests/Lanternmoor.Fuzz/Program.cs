@@ -6,7 +6,8 @@ namespace Lanternmoor.Fuzz;
 /// The long run: every input path's fuzzing for as long as it is given, or one case replayed.
 ///   Lanternmoor.Fuzz [--seconds N] [--target NAME] [--seed S] [--cases N]
 /// Without --seconds each target runs its --cases (default 5000); with it, the time is shared
-/// among the targets. The exit code is 1 when any case failed; each failure prints its seed.
+/// among the targets. A whole run also points every reader at the special files (FIFOs, devices,
+/// folders, sockets, link loops), as does --target special alone. The exit code is 1 when any case failed; each failure prints its seed.
 /// </summary>
 public static class Program
 {
@@ -35,7 +36,7 @@ public static class Program
         try
         {
             var targets = FuzzTargets.All(FuzzCorpus.ContentFolder(), scratch).Where(t => only == null || t.Name == only).ToList();
-            if (targets.Count == 0)
+            if (targets.Count == 0 && only != "special")
             {
                 Console.Error.WriteLine($"no target named {only}");
                 return 2;
@@ -48,6 +49,13 @@ public static class Program
                 var report = FuzzRunner.Run(target, seed, seconds == null ? cases : int.MaxValue, share);
                 Console.Out.WriteLine(report);
                 failed |= report.Failures.Count > 0;
+            }
+            if (only == null || only == "special")
+            {
+                var (special, refused) = SpecialFiles.Run(scratch);
+                Console.Out.WriteLine($"special files: {special} cases (every reader against {string.Join(", ", SpecialFiles.Kinds)}), {refused.Count} failures");
+                foreach (var failure in refused) Console.Out.WriteLine("  " + failure);
+                failed |= refused.Count > 0;
             }
             return failed ? 1 : 0;
         }

@@ -118,7 +118,7 @@ public static class CommandLine
                     options = options with { Window = true };
                     break;
                 case "--record":
-                    options = options with { Record = Value(args, ref i) };
+                    options = options with { Record = PathValue(args, ref i) };
                     break;
                 case "--watch":
                     options = options with { Watch = true };
@@ -130,13 +130,13 @@ public static class CommandLine
                     options = options with { LocalWeb = true };
                     break;
                 case "--scene":
-                    options = options with { Scene = Value(args, ref i) };
+                    options = options with { Scene = PathValue(args, ref i) };
                     break;
                 case "--platform":
                     options = options with { Platform = OneOf(args, ref i, Platforms) };
                     break;
                 case "--data-dir":
-                    options = options with { DataDirectory = Value(args, ref i) };
+                    options = options with { DataDirectory = PathValue(args, ref i) };
                     break;
                 case "--log-level":
                     options = options with { LogLevel = OneOf(args, ref i, LogLevels) };
@@ -148,20 +148,20 @@ public static class CommandLine
                     settings.Add(pair);
                     break;
                 case "--screenshot":
-                    options = options with { Screenshot = Value(args, ref i) };
+                    options = options with { Screenshot = PathValue(args, ref i) };
                     break;
                 case "--frames":
                     options = options with { Frames = Whole(args, ref i, 1, 1_000_000) };
                     framesGiven = true;
                     break;
                 case "--shots":
-                    options = options with { ShotsDirectory = Value(args, ref i) };
+                    options = options with { ShotsDirectory = PathValue(args, ref i) };
                     break;
                 case "--script":
-                    options = options with { Script = Value(args, ref i) };
+                    options = options with { Script = PathValue(args, ref i) };
                     break;
                 case "--state":
-                    options = options with { State = Value(args, ref i) };
+                    options = options with { State = PathValue(args, ref i) };
                     break;
                 case "--seconds":
                     options = options with { Seconds = Whole(args, ref i, 1, 600) };
@@ -228,6 +228,15 @@ public static class CommandLine
         if (i + 1 >= args.Count || (args[i + 1].StartsWith("--") && args[i + 1].Length > 2))
             throw new CommandLineException($"{option} needs a value");
         return args[++i];
+    }
+
+    /// <summary>A file or folder: an empty one would quietly stand for the current or the default folder.</summary>
+    private static string PathValue(IReadOnlyList<string> args, ref int i)
+    {
+        var option = args[i];
+        var value = Value(args, ref i);
+        if (string.IsNullOrWhiteSpace(value)) throw new CommandLineException($"{option} needs a file or folder, not an empty name");
+        return value;
     }
 
     private static string OneOf(IReadOnlyList<string> args, ref int i, string[] allowed)

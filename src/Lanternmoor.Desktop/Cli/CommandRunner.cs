@@ -78,8 +78,7 @@ public static class CommandRunner
                 Console.Error.WriteLine("lanternmoor: " + problem);
                 // A game started from a desktop has no one reading its error output: it says so in its window.
                 var windowed = options.Command is not ("run" or "bench-fps" or "bench-window" or "bench-capture" or "tree") && options.Script == null;
-                if (windowed && problem.StartsWith(DataFolderLock.InUse, StringComparison.Ordinal))
-                    FolderInUseNotice.Show(launcher, launcher.Data.Path, options.Screenshot, options.Frames);
+                if (windowed) FolderInUseNotice.Show(launcher, launcher.Data.Path, problem, options.Screenshot, options.Frames);
                 return Failed;
             }
             // The data folder holds the run's log, every line whatever --log-level shows.

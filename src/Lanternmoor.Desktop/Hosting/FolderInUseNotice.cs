@@ -1,21 +1,33 @@
 using Lanternmoor.Engine.Content;
 using Lanternmoor.Engine.Logging;
+using Lanternmoor.Engine.Storage;
 
 namespace Lanternmoor.Desktop.Hosting;
 
 /// <summary>
-/// What a second game on a data folder already in use shows the player who started it from a
-/// desktop, where no one reads the error output: a window saying so, until it is closed. It is a
-/// scene of its own, with no game in it, so it reads and writes nothing in the data folder.
+/// What a game that cannot claim its data folder shows the player who started it from a desktop,
+/// where no one reads the error output: a window saying why, until it is closed. A second game on
+/// a folder already in use says so; any other reason (a read-only or full disk, a folder that is
+/// a file, a broken lock file) is shown as the one line the error output has. It is a scene of
+/// its own, with no game in it, so it reads and writes nothing in the data folder.
 /// </summary>
 public static class FolderInUseNotice
 {
     /// <summary>Shows the notice in a window (or draws it into <paramref name="screenshot"/>); false when no window opens.</summary>
-    public static bool Show(GameLauncher launcher, string folder, string? screenshot, int frames)
+    public static bool Show(GameLauncher launcher, string folder, string problem, string? screenshot, int frames)
     {
         var scene = SceneLoader.LoadText(SceneText, "notice.yaml", GameLauncher.ContentDirectory, launcher.Registry);
         // Set here, not written into the scene text: a folder's name may hold anything.
-        scene.Root.Find("Folder")!.Text!.Text = folder;
+        if (problem.StartsWith(DataFolderLock.InUse, StringComparison.Ordinal))
+        {
+            scene.Root.Find("Folder")!.Text!.Text = folder;
+        }
+        else
+        {
+            scene.Root.Find("Title")!.Text!.Text = "Lanternmoor cannot use its data folder";
+            scene.Root.Find("Folder")!.Text!.Text = problem;
+            scene.Root.Find("Advice")!.Text!.Text = "Start it again once the folder can be used, or give it another one with --data-dir.";
+        }
         using var window = WindowHost.Open(GameLauncher.FontPath, targetFps: screenshot == null ? 30 : 0, launcher.Options.WindowSize);
         if (window == null) return false;
         var session = launcher.Start(audio: null, scene);

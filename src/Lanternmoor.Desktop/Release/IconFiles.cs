@@ -1,6 +1,8 @@
 using System.Buffers.Binary;
 using Lanternmoor.Engine.Assets;
+using Lanternmoor.Engine.Content;
 using Lanternmoor.Engine.Platform;
+using Lanternmoor.Engine.Storage;
 
 namespace Lanternmoor.Desktop.Release;
 
@@ -16,7 +18,7 @@ public static class IconFiles
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(pngPath);
+            bytes = RegularFile.ReadAllBytes(pngPath, ContentLimits.MaxImageFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

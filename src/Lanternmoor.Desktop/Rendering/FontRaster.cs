@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Lanternmoor.Engine.Storage;
 
 namespace Lanternmoor.Desktop.Rendering;
 
@@ -26,6 +27,8 @@ public sealed unsafe class FontRaster : IDisposable
 
     public int Count { get; }
 
+    private const int MaxFileBytes = 32 << 20;
+
     /// <summary>Rasterises the font on a worker thread; the task's result is null when the file cannot be read as a font.</summary>
     public static Task<FontRaster?> Start(string path) => Task.Run(() => TryMake(path));
 
@@ -35,7 +38,8 @@ public sealed unsafe class FontRaster : IDisposable
         byte[] data;
         try
         {
-            data = File.ReadAllBytes(path);
+            // The shipped font is a few hundred kilobytes; the rule for every file the game reads holds here too.
+            data = RegularFile.ReadAllBytes(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -28,6 +28,14 @@ internal sealed class ContentFile
         {
             throw new ContentException(displayName, e.Line, "", "", e.Problem);
         }
+        catch (YamlBrokenException e) when (e.UnclosedBracket)
+        {
+            throw new ContentException(displayName, e.Line, "", "", "YAML syntax: the '[' or '{' opened on this line is never closed");
+        }
+        catch (YamlBrokenException e)
+        {
+            throw new ContentException(displayName, e.Line, "", "", $"YAML syntax: the file cannot be read ({e.InnerException!.GetType().Name}: {e.Message.ReplaceLineEndings(" ")})");
+        }
         catch (YamlException e)
         {
             // YamlDotNet reports a repeated key as "Duplicate key root"; say what it means.

@@ -1,3 +1,4 @@
+using Lanternmoor.Engine.Storage;
 using Lanternmoor.Engine.Assets;
 using Lanternmoor.Engine.Audio;
 using Lanternmoor.Engine.Scene;
@@ -210,18 +211,17 @@ internal sealed class SceneBuilder
     {
         try
         {
-            using var stream = new FileStream(fullPath, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > maxBytes)
-                throw fail($"is {stream.Length} bytes, more than the {maxBytes} allowed");
-            var bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
-            return bytes;
+            return RegularFile.ReadAllBytes(fullPath, maxBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw fail(e is FileNotFoundException or DirectoryNotFoundException
-                ? $"does not exist (looked for {fullPath})"
-                : $"cannot be read: {e.Message}");
+            throw fail(e switch
+            {
+                FileNotFoundException or DirectoryNotFoundException => $"does not exist (looked for {fullPath})",
+                RefusedFileException refused => refused.Problem,
+                FileTooLargeException => $"is too large: more than the {maxBytes} allowed",
+                _ => $"cannot be read: {e.Message}",
+            });
         }
     }
 

@@ -14,11 +14,23 @@ namespace Lanternmoor.Engine.Content;
 /// </summary>
 internal static class YamlLimitScan
 {
-    /// <summary>The text's documents; a broken bound throws <see cref="YamlLimitException"/>, broken YAML the library's exceptions.</summary>
+    /// <summary>
+    /// The text's documents; a broken bound throws <see cref="YamlLimitException"/>, broken YAML
+    /// the library's exceptions, or <see cref="YamlBrokenException"/> with a line when the library
+    /// fails in a way of its own (it does on some unclosed brackets).
+    /// </summary>
     public static YamlStream Load(string text)
     {
         var stream = new YamlStream();
-        stream.Load(new LimitedParser(new Parser(new StringReader(text))));
+        var parser = new LimitedParser(new Parser(new StringReader(text)));
+        try
+        {
+            stream.Load(parser);
+        }
+        catch (Exception e) when (e is not (YamlException or YamlLimitException))
+        {
+            throw new YamlBrokenException(parser.OpenFlowLine ?? parser.LastLine, parser.OpenFlowLine != null, e);
+        }
         return stream;
     }
 
@@ -29,12 +41,33 @@ internal static class YamlLimitScan
         private readonly Dictionary<string, long> _anchors = new(StringComparer.Ordinal);
         private readonly Stack<(string? Anchor, long Size)> _open = new();
         private long _total;
+        // Every collection not yet closed, innermost on top: the line of a flow one ('[', '{'), null for a block one.
+        private readonly Stack<int?> _collections = new();
+
+        public int LastLine { get; private set; }
+
+        /// <summary>The line of the innermost '[' or '{' still open, if any.</summary>
+        public int? OpenFlowLine => _collections.FirstOrDefault(line => line != null);
 
         public ParsingEvent? Current => inner.Current;
 
         public bool MoveNext()
         {
             if (!inner.MoveNext()) return false;
+            var current = inner.Current!;
+            LastLine = (int)current.Start.Line;
+            switch (current)
+            {
+                case MappingStart m:
+                    _collections.Push(m.Style == MappingStyle.Flow ? LastLine : null);
+                    break;
+                case SequenceStart q:
+                    _collections.Push(q.Style == SequenceStyle.Flow ? LastLine : null);
+                    break;
+                case MappingEnd or SequenceEnd when _collections.Count > 0:
+                    _collections.Pop();
+                    break;
+            }
             if (Problem(inner.Current!) is { } problem) throw new YamlLimitException((int)inner.Current!.Start.Line, problem);
             return true;
         }
@@ -90,4 +123,13 @@ internal sealed class YamlLimitException(int line, string problem) : Exception(p
 {
     public int Line { get; } = line;
     public string Problem { get; } = problem;
+}
+
+/// <summary>The YAML library failed outside its own error type; the line is the best place known for it.</summary>
+internal sealed class YamlBrokenException(int line, bool unclosedBracket, Exception inner) : Exception(inner.Message, inner)
+{
+    public int Line { get; } = line;
+
+    /// <summary>A '[' or '{' was still open at <see cref="Line"/> when the library gave up.</summary>
+    public bool UnclosedBracket { get; } = unclosedBracket;
 }

@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using Lanternmoor.Engine.Content;
 using Lanternmoor.Engine.Platform;
+using Lanternmoor.Engine.Storage;
 
 namespace Lanternmoor.Engine.Hosting;
 
@@ -49,12 +50,19 @@ public sealed partial record GameIdentity
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(sceneFile))!;
         var file = Path.Combine(folder, FileName);
-        if (!File.Exists(file)) return FromFolderName(folder);
+        if (FileKinds.Of(file) == FileKind.Missing) return FromFolderName(folder);
         string text;
         try
         {
-            if (new FileInfo(file).Length > GameSettings.MaxFileBytes) throw Fail(file, 0, $"is larger than {GameSettings.MaxFileBytes} bytes; an identity is a few lines");
-            text = File.ReadAllText(file);
+            text = RegularFile.ReadAllText(file, GameSettings.MaxFileBytes);
+        }
+        catch (FileTooLargeException)
+        {
+            throw Fail(file, 0, $"is larger than {GameSettings.MaxFileBytes} bytes; an identity is a few lines");
+        }
+        catch (RefusedFileException e)
+        {
+            throw Fail(file, 0, e.Problem);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -16,11 +16,13 @@ public sealed class OverlapTracker
     private readonly List<(BoxHitbox A, BoxHitbox B)> _started = new();
 
     private readonly Action _refreshTreeOrder;
+    private readonly FaultGuard _guard;
 
-    internal OverlapTracker(List<BoxHitbox> hitboxes, Action refreshTreeOrder)
+    internal OverlapTracker(List<BoxHitbox> hitboxes, Action refreshTreeOrder, FaultGuard guard)
     {
         _hitboxes = hitboxes;
         _refreshTreeOrder = refreshTreeOrder;
+        _guard = guard;
     }
 
     public int Count => _current.Count;
@@ -91,7 +93,7 @@ public sealed class OverlapTracker
     // The side that is not listening (the target under a dragged item); either, when both listen.
     private static BoxHitbox OtherSide((BoxHitbox A, BoxHitbox B) pair) => ListensForOverlaps(pair.A.Node) ? pair.B : pair.A;
 
-    private static void Exit(BoxHitbox a, BoxHitbox b)
+    private void Exit(BoxHitbox a, BoxHitbox b)
     {
         Send(a.Node, b.Node, enter: false);
         Send(b.Node, a.Node, enter: false);
@@ -107,18 +109,18 @@ public sealed class OverlapTracker
         return false;
     }
 
-    private static void Send(SceneNode node, SceneNode other, bool enter)
+    private void Send(SceneNode node, SceneNode other, bool enter)
     {
         if (node.IsDestroyed && enter) return;
         var components = node.Components;
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (!c.Hooks.Overlap) continue;
+            if (!c.Hooks.Overlap || c.Faulted) continue;
             // An exit caused by deactivation still reaches the component that heard the enter.
             if (enter && !c.IsActive) continue;
-            if (enter) c.on_overlap_enter(other);
-            else c.on_overlap_exit(other);
+            if (enter) _guard.Run(c, "on_overlap_enter", other, static (c, o) => c.on_overlap_enter(o));
+            else _guard.Run(c, "on_overlap_exit", other, static (c, o) => c.on_overlap_exit(o));
         }
     }
 }

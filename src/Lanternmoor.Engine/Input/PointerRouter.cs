@@ -12,11 +12,13 @@ public sealed class PointerRouter
 {
     private readonly HitTester _hits;
     private readonly Camera _camera;
+    private readonly FaultGuard _guard;
 
-    internal PointerRouter(HitTester hits, Camera camera)
+    internal PointerRouter(HitTester hits, Camera camera, FaultGuard guard)
     {
         _hits = hits;
         _camera = camera;
+        _guard = guard;
     }
 
     /// <summary>The node that got the press and has not had its release yet.</summary>
@@ -38,20 +40,20 @@ public sealed class PointerRouter
         {
             var old = Hovered;
             Hovered = top;
-            if (old != null) Send(old, static c => c.on_hover_exit());
-            if (top != null) Send(top, static c => c.on_hover_enter());
+            if (old != null) Send(old, "on_hover_exit", static c => c.on_hover_exit());
+            if (top != null) Send(top, "on_hover_enter", static c => c.on_hover_enter());
             sent = true;
         }
 
         if (input.WentDown)
         {
             Pressed = top;
-            if (top != null) Send(top, static c => c.on_press());
+            if (top != null) Send(top, "on_press", static c => c.on_press());
             sent = true;
         }
         else if (input.Down && Pressed != null)
         {
-            Send(Pressed, static c => c.on_drag());
+            Send(Pressed, "on_drag", static c => c.on_drag());
             sent = true;
         }
 
@@ -59,7 +61,7 @@ public sealed class PointerRouter
         {
             var pressed = Pressed;
             Pressed = null;
-            Send(pressed, static c => c.on_release());
+            Send(pressed, "on_release", static c => c.on_release());
             sent = true;
         }
         return sent;
@@ -71,14 +73,14 @@ public sealed class PointerRouter
         if (Hovered == node) Hovered = null;
     }
 
-    private static void Send(SceneNode node, Action<Component> hook)
+    private void Send(SceneNode node, string step, Action<Component> hook)
     {
         if (node.IsDestroyed) return;
         var components = node.Components;
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (c.IsActive && c.Hooks.Pointer) hook(c);
+            if (c.IsActive && c.Hooks.Pointer) _guard.Run(c, step, hook);
         }
     }
 }

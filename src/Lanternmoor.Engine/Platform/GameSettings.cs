@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lanternmoor.Engine.Logging;
+using Lanternmoor.Engine.Storage;
 
 namespace Lanternmoor.Engine.Platform;
 
@@ -55,21 +56,18 @@ public sealed class GameSettings
         string text;
         try
         {
-            if (!File.Exists(path))
+            if (FileKinds.Of(path) == FileKind.Missing)
             {
                 if (required) Log.Warning($"settings: {path} not found");
                 return false;
             }
-            if (new FileInfo(path).Length > MaxFileBytes)
-            {
-                Log.Error($"settings: {path} is larger than {MaxFileBytes} bytes, far more than settings ever are; the file is ignored");
-                return false;
-            }
-            text = File.ReadAllText(path);
+            text = RegularFile.ReadAllText(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"settings: cannot read {path}: {e.Message}");
+            Log.Error(e is RefusedFileException or FileTooLargeException
+                ? $"settings: {e.Message}; the file is ignored"
+                : $"settings: cannot read {path}: {e.Message}");
             return false;
         }
         return LoadText(text, path);

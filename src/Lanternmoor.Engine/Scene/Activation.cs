@@ -31,16 +31,18 @@ internal static class Activation
     public static void ActivateComponent(Component component)
     {
         var node = component.Node;
+        if (component.Faulted) return;
+        var guard = node.Scene!.Guard;
         if (!component.Created)
         {
             component.Created = true;
-            component.on_create();
+            if (!guard.Run(component, "on_create", static c => c.on_create())) return;
             if (!node.ActiveInHierarchy) return;
         }
         if (component.IsActive) return;
         component.IsActive = true;
         node.Scene!.ComponentActivated(component);
-        component.on_activate();
+        guard.Run(component, "on_activate", static c => c.on_activate());
     }
 
     public static void Deactivate(SceneNode node)
@@ -55,7 +57,8 @@ internal static class Activation
             if (!component.IsActive) continue;
             component.IsActive = false;
             scene?.ComponentDeactivated(component);
-            component.on_deactivate();
+            if (scene != null) scene.Guard.Run(component, "on_deactivate", static c => c.on_deactivate());
+            else component.on_deactivate();
         }
         var children = node.Children;
         for (var i = 0; i < children.Count; i++) Deactivate(children[i]);

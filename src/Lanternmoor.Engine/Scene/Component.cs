@@ -26,6 +26,9 @@ public abstract class Component
 
     internal bool PendingStart { get; set; }
 
+    /// <summary>One of its steps threw: it is off for good and none of its hooks runs again.</summary>
+    internal bool Faulted { get; set; }
+
     internal HookInfo Hooks => HookInfo.For(GetType());
 
     /// <summary>Whether this component's class handles pointer hooks (press, release, drag, hover): a press on its node reaches it.</summary>
@@ -93,6 +96,7 @@ public abstract class Component
         copy.IsActive = false;
         copy.FrameSlot = -1;
         copy.PendingStart = false;
+        copy.Faulted = false;
         NodeCopier.CopyLists(copy);
         return copy;
     }

@@ -26,19 +26,23 @@ public sealed class GameScene
     public GameScene(SceneNode root, IAudioBackend? audio = null, Camera? camera = null)
     {
         Clock = new GameClock();
-        Calls = new DelayedCalls(Clock);
-        Routines = new Routines(Clock);
-        Tweens = new TweenRunner(Clock);
+        Calls = new DelayedCalls(Clock) { Guard = Guard };
+        Routines = new Routines(Clock) { Guard = Guard };
+        Tweens = new TweenRunner(Clock) { Guard = Guard };
         Camera = camera ?? new Camera();
         Audio = new AudioSystem(audio ?? new SilentAudioBackend(() => Clock.Time));
         Hits = new HitTester(_hitboxes, RefreshTreeOrder);
-        Pointer = new PointerRouter(Hits, Camera);
-        Overlaps = new OverlapTracker(_hitboxes, RefreshTreeOrder);
+        Pointer = new PointerRouter(Hits, Camera, Guard);
+        Overlaps = new OverlapTracker(_hitboxes, RefreshTreeOrder, Guard);
         Root = root;
         if (root.Parent != null) throw new ArgumentException("the scene root must have no parent", nameof(root));
     }
 
     public SceneNode Root { get; }
+
+    /// <summary>Runs every hook, call, routine and tween step under its own guard; the game listens here for faults.</summary>
+    public FaultGuard Guard { get; } = new();
+
     public GameClock Clock { get; }
     public DelayedCalls Calls { get; }
     public Routines Routines { get; }
@@ -100,6 +104,7 @@ public sealed class GameScene
     /// One frame, in this order (the game's timing depends on it): advance the clock; overlap
     /// events; pointer events; pending on_start; on_frame; due delayed calls, then routines;
     /// tweens, particles and animations; deferred destroys. Drawing follows, done by the host.
+    /// A step that throws switches its own component off and the frame goes on (see <see cref="FaultGuard"/>).
     /// </summary>
     public void Step(float deltaSeconds, in FrameInput input)
     {
@@ -142,7 +147,8 @@ public sealed class GameScene
         _uiComponents.Clear();
         Gui.BeginFrame(Input);
         CollectUi(Root);
-        foreach (var c in _uiComponents) c.on_draw_ui();
+        foreach (var c in _uiComponents)
+            if (c.IsActive) Guard.Run(c, "on_draw_ui", static c => c.on_draw_ui());
         return Gui.Marks.Count;
     }
 
@@ -167,7 +173,7 @@ public sealed class GameScene
             c.PendingStart = false;
             if (c.Started || !c.IsActive || c.Node.IsDestroyed) continue;
             c.Started = true;
-            c.on_start();
+            Guard.Run(c, "on_start", static c => c.on_start());
         }
         _pendingStart.Clear();
         return ran;
@@ -180,7 +186,7 @@ public sealed class GameScene
         {
             var c = _frameComponents[i];
             if (c == null || !c.Started || !c.IsActive) continue;
-            c.on_frame();
+            Guard.Run(c, "on_frame", static c => c.on_frame());
         }
         if (_frameListHasHoles) CompactFrameList();
     }

@@ -1,7 +1,9 @@
 using System.Reflection;
+using Lanternmoor.Engine.Content;
 using Lanternmoor.Engine.Hosting;
 using Lanternmoor.Engine.Logging;
 using Lanternmoor.Engine.Scene;
+using Lanternmoor.Engine.Storage;
 
 namespace Lanternmoor.Engine.Scripting;
 
@@ -46,6 +48,11 @@ internal sealed class PlayScriptRun
             _output.WriteLine($"error: the game did not start: {Describe(e)}");
             return PlayScriptRunner.ScriptError;
         }
+        if (NewFault() is { } startFault)
+        {
+            _output.WriteLine($"error: the game did not start: {startFault}");
+            return PlayScriptRunner.ScriptError;
+        }
 
         var types = new TypeLookup(_options.Registry ?? _session.Registry);
         foreach (var step in steps)
@@ -75,6 +82,9 @@ internal sealed class PlayScriptRun
                 _steps++;
                 if (step.IsExpectation) _expectations++;
                 Do(step);
+                // The game goes on past a component's fault, but a script that met one has found a fault of the game.
+                if (NewFault() is { } fault)
+                    return Error(step, (step.Kind == PlayStepKind.Restart ? "the game did not start: " : "the game failed: ") + fault);
             }
             catch (PlayScriptFailure f)
             {
@@ -102,10 +112,24 @@ internal sealed class PlayScriptRun
 
     private void Start() => Attach(_startGame());
 
+    private int _faultsSeen;
+
+    /// <summary>The first fault of the game not yet reported, as a line; null when there is none.</summary>
+    private string? NewFault()
+    {
+        var faults = Scene.Guard.Faults;
+        if (faults.Count <= _faultsSeen) return null;
+        var fault = faults[_faultsSeen];
+        _faultsSeen = faults.Count;
+        var who = fault.Component == null ? $"a tween on '{fault.NodePath}'" : $"{fault.Component.GetType().Name} on '{fault.NodePath}', in {fault.Step}";
+        return $"{Describe(fault.Error)} [{who}]";
+    }
+
     private void Attach(GameSession session)
     {
         _session = session;
         _savesMark = 0;
+        _faultsSeen = 0;
         _driver = new PointerDriver(_session);
         if (_options.FrameStepped is { } frameStepped) _driver.FrameStepped += frameStepped;
     }
@@ -321,6 +345,8 @@ internal sealed class PlayScriptRun
     private static string Describe(Exception e)
     {
         while (e is TargetInvocationException { InnerException: { } inner }) e = inner;
+        // An author's or a player's mistake is its own one line, as check prints it; a fault of the code shows where it struck.
+        if (e is ContentException or RefusedFileException or FileTooLargeException) return e.Message;
         var at = e.StackTrace?.Split('\n').Select(l => l.Trim()).FirstOrDefault(l => l.Length > 0);
         return at == null ? $"{e.GetType().Name}: {e.Message}" : $"{e.GetType().Name}: {e.Message} ({at})";
     }

@@ -1,5 +1,6 @@
 using Lanternmoor.Engine.Hosting;
 using Lanternmoor.Engine.Logging;
+using Lanternmoor.Engine.Storage;
 
 namespace Lanternmoor.Engine.Scripting;
 
@@ -33,17 +34,22 @@ public static class PlayScriptRunner
     public const int Failed = 1;
     public const int ScriptError = 2;
 
+    /// <summary>The whole demo plays in a few hundred lines; a script is read no further than this.</summary>
+    public const int MaxScriptBytes = 4 << 20;
+
     /// <summary>Runs the script file; <paramref name="startGame"/> starts the game at the beginning and at every restart.</summary>
     public static int Run(string scriptPath, Func<GameSession> startGame, TextWriter output, PlayScriptOptions? options = null)
     {
         string script;
         try
         {
-            script = File.ReadAllText(scriptPath);
+            script = RegularFile.ReadAllText(scriptPath, MaxScriptBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            output.WriteLine($"error: cannot read the play script {scriptPath}: {e.Message}");
+            output.WriteLine(e is RefusedFileException or FileTooLargeException
+                ? $"error: the play script {e.Message}"
+                : $"error: cannot read the play script {scriptPath}: {e.Message}");
             return ScriptError;
         }
         return RunText(script, startGame, output, options, Path.GetDirectoryName(Path.GetFullPath(scriptPath)));

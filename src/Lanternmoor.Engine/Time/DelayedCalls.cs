@@ -31,6 +31,9 @@ public sealed class DelayedCalls
         _clock = clock;
     }
 
+    /// <summary>Runs each call under its own guard, when the scene gives one.</summary>
+    internal FaultGuard? Guard { get; init; }
+
     public int PendingCount => _queue.Count + _heldOver.Count;
 
     /// <summary>The game time the next call falls due (a cancelled one may still count), or infinity when none waits.</summary>
@@ -88,7 +91,7 @@ public sealed class DelayedCalls
                 _heldOver.Add((entry, key));
                 continue;
             }
-            if (entry.Cancelled || entry.Component.Node == null || entry.Component.Node.IsDestroyed) continue;
+            if (entry.Cancelled || entry.Component.Faulted || entry.Component.Node == null || entry.Component.Node.IsDestroyed) continue;
             if (entry.Period >= 0)
             {
                 entry.Due += entry.Period;
@@ -96,7 +99,8 @@ public sealed class DelayedCalls
                 Enqueue(entry);
             }
             ran++;
-            entry.Operation(entry.Component);
+            if (Guard == null) entry.Operation(entry.Component);
+            else Guard.Run(entry.Component, entry.Period >= 0 ? "invoke_repeating " + entry.Name : "invoke_later " + entry.Name, entry.Operation);
         }
         foreach (var (entry, key) in _heldOver) _queue.Enqueue(entry, key);
         _heldOver.Clear();

@@ -27,6 +27,9 @@ public sealed class Routines
 
     public int Count => _running.Count;
 
+    /// <summary>Steps each routine under its own guard, when the scene gives one.</summary>
+    internal FaultGuard? Guard { get; init; }
+
     public void Start(Component owner, IEnumerator body)
     {
         var r = new Running { Owner = owner, Body = body };
@@ -65,10 +68,10 @@ public sealed class Routines
         {
             var r = _running[i];
             var keep = true;
-            if (r.Owner.Node == null || r.Owner.Node.IsDestroyed) keep = false;
+            if (r.Owner.Faulted || r.Owner.Node == null || r.Owner.Node.IsDestroyed) keep = false;
             else if (i < count && r.Owner.Node.ActiveInHierarchy && Ready(r))
             {
-                keep = Advance(r);
+                keep = Guard == null ? Advance(r) : GuardedAdvance(r);
                 advanced = true;
             }
             if (keep) _running[write++] = r;
@@ -76,6 +79,25 @@ public sealed class Routines
         advanced |= write < _running.Count;
         _running.RemoveRange(write, _running.Count - write);
         return advanced;
+    }
+
+    private bool GuardedAdvance(Running r)
+    {
+        var outer = Guard!.Running;
+        Guard.Running = r.Owner;
+        try
+        {
+            return Advance(r);
+        }
+        catch (Exception e) when (FaultGuard.Contains(e))
+        {
+            Guard.Report(r.Owner, r.Owner.Node, "a routine", e);
+            return false;
+        }
+        finally
+        {
+            Guard.Running = outer;
+        }
     }
 
     private bool Ready(Running r)

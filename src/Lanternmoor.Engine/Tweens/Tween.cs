@@ -30,6 +30,9 @@ public abstract class Tween
     /// <summary>The node this tween animates (null for sequences and getter/setter tweens).</summary>
     public SceneNode? Target { get; }
 
+    /// <summary>The component whose step made it, if any: a fault in the tween's step is that component's.</summary>
+    internal Component? Owner { get; set; }
+
     /// <summary>Seconds of one loop.</summary>
     public float Duration { get; private protected set; }
 

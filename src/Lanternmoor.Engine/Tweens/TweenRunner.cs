@@ -39,6 +39,9 @@ public sealed partial class TweenRunner
 
     internal double Now => _clock.Time;
 
+    /// <summary>Steps each tween under its own guard, when the scene gives one; it also says whose step made a tween.</summary>
+    internal FaultGuard? Guard { get; init; }
+
     internal Random ShakeRandom { get; } = new(ShakeSeed);
 
     // ---- factories -------------------------------------------------------------------------
@@ -128,13 +131,38 @@ public sealed partial class TweenRunner
             {
                 var t = _tweens[i];
                 if (!IsDriven(t) || t.IsComplete) continue;
-                t.UpdateTopLevel(now);
+                if (Guard == null) t.UpdateTopLevel(now);
+                else GuardedUpdate(t, now);
             }
         }
         finally
         {
             _updating = false;
             Compact();
+        }
+    }
+
+    private void GuardedUpdate(Tween t, double now)
+    {
+        if (t.Owner is { Faulted: true })
+        {
+            t.MarkKilled();
+            return;
+        }
+        var outer = Guard!.Running;
+        Guard.Running = t.Owner;
+        try
+        {
+            t.UpdateTopLevel(now);
+        }
+        catch (Exception e) when (FaultGuard.Contains(e))
+        {
+            t.MarkKilled();
+            Guard.Report(t.Owner, t.Target ?? t.Owner?.Node, "a tween", e);
+        }
+        finally
+        {
+            Guard.Running = outer;
         }
     }
 
@@ -153,6 +181,7 @@ public sealed partial class TweenRunner
 
     private T Add<T>(T tween) where T : Tween
     {
+        tween.Owner = Guard?.Running;
         _tweens.Add(tween);
         return tween;
     }

@@ -176,6 +176,7 @@ public sealed partial class Global : Component
     protected override void on_create()
     {
         _ = Platform;
+        Scene.Guard.Faulted += ReopenInputAfterFault;
         current_version = "Current version " + Platform.Version;
         // The hosting page is the maker's portal until the page reports its own domain.
         website_name = Platform.Settings.GetString(Lanternmoor.Engine.Platform.SettingKeys.PortalDomain);

@@ -45,6 +45,16 @@ public sealed class InputFuzzTests : IDisposable
         Assert.Equal(cases, report.Cases);
     }
 
+    /// <summary>Each reader against a FIFO, the zero device, a folder, a socket and links that lead nowhere or round: none hangs, throws or takes them.</summary>
+    [Fact]
+    public void Special_files_are_refused_in_one_line_and_left_as_they_are()
+    {
+        var (cases, failures) = SpecialFiles.Run(_scratch);
+
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+        if (!OperatingSystem.IsWindows()) Assert.Equal(72, cases);
+    }
+
     /// <summary>Cases the long run once failed on (a save's class name holding line breaks, quoted into its message).</summary>
     [Theory]
     [InlineData("save", 4482)]

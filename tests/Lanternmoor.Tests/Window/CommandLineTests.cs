@@ -115,4 +115,16 @@ public sealed class CommandLineTests
         Assert.Contains(message, error.Message);
         Assert.DoesNotContain('\n', error.Message);
     }
+
+    /// <summary>An empty name would quietly mean the current folder, or the player's own data folder.</summary>
+    [Theory]
+    [InlineData("--data-dir")]
+    [InlineData("--scene")]
+    [InlineData("--state")]
+    [InlineData("--script")]
+    public void An_empty_file_or_folder_is_an_error_not_a_default(string option)
+    {
+        var error = Assert.Throws<CommandLineException>(() => CommandLine.Parse([option, ""]));
+        Assert.Equal($"{option} needs a file or folder, not an empty name", error.Message);
+    }
 }

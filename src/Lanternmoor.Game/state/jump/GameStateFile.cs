@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Lanternmoor.Game.state.save;
+using Lanternmoor.Engine.Storage;
 
 namespace Lanternmoor.Game.state.jump;
 
@@ -11,17 +12,22 @@ public sealed record GameStateFile(SaveData Save, int Room, int View)
 {
     private static readonly HashSet<string> JumpMembers = new(StringComparer.Ordinal) { "room", "view" };
 
+    /// <summary>A state is a save's JSON and two numbers: a few kilobytes.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
     public static bool TryRead(string path, out GameStateFile? state, out string error)
     {
         state = null;
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = RegularFile.ReadAllText(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            error = $"cannot read the state file {path}: {e.Message}";
+            error = e is RefusedFileException or FileTooLargeException
+                ? $"the state file {e.Message}"
+                : $"cannot read the state file {path}: {e.Message}";
             return false;
         }
         if (!TryParse(text, out state, out error))

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Lanternmoor.Engine.Storage;
 
 namespace Lanternmoor.Game.state.save;
 
@@ -13,6 +14,9 @@ public static class SaveCommands
 {
     public const int ExitOk = 0;
     public const int ExitFailure = 2;
+
+    /// <summary>The JSON of the fullest save is a few kilobytes; standard input is read no further than this.</summary>
+    public const int MaxJsonChars = 1 << 20;
 
     public const string Usage = "usage: save show FILE | save write FILE < JSON";
 
@@ -37,12 +41,12 @@ public static class SaveCommands
         SaveReadResult result;
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            using var stream = RegularFile.OpenRead(path);
             result = NrbfSaveReader.Read(stream);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return Fail(stderr, $"cannot open {path}: {e.Message}");
+            return Fail(stderr, e is RefusedFileException ? e.Message : $"cannot open {path}: {e.Message}");
         }
         if (!result.Ok) return Fail(stderr, $"{path} is not a save file: {result.Failure}");
         stdout.WriteLine(ToJson(result.Data));
@@ -54,11 +58,11 @@ public static class SaveCommands
         string text;
         try
         {
-            text = stdin.ReadToEnd();
+            text = RegularFile.ReadAll(stdin, MaxJsonChars, "the JSON on standard input");
         }
         catch (IOException e)
         {
-            return Fail(stderr, $"cannot read the JSON from stdin: {e.Message}");
+            return Fail(stderr, e is FileTooLargeException ? e.Message : $"cannot read the JSON from standard input: {e.Message}");
         }
         if (!TryParse(text, out var data, out var error)) return Fail(stderr, $"the JSON is not a save: {error}");
         if (!new SaveStore(path).TrySave(data, out error)) return Fail(stderr, $"cannot write {path}: {error}");

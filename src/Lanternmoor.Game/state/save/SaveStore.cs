@@ -10,8 +10,12 @@ namespace Lanternmoor.Game.state.save;
 /// save's name, with the previous file kept as the backup. The backup is replaced by a rename
 /// too, so once there is one there is one at every instant. A load that cannot use the file
 /// falls back to the backup, so whatever moment a crash or power cut strikes, one whole file is
-/// there to load. A save file that is a symbolic link is followed: the link stays, and the
-/// file it points at (with its backup beside it) is the one written.
+/// there to load. A save file that is a symbolic link is followed when it leads to a regular
+/// file (or to none yet) inside the save's folder: the link stays, and the file it points at
+/// (with its backup beside it) is the one written. The save never writes anything but a regular
+/// file or a new one, and never outside its folder: a save path that is a folder, a FIFO or a
+/// device, or a link to one of those, to a place outside the folder or round in a circle, is
+/// refused with the reason, and the thing it names is left as it is.
 /// </summary>
 public sealed class SaveStore
 {
@@ -20,6 +24,7 @@ public sealed class SaveStore
     public const string TempSuffix = ".tmp";
 
     private bool _linkLogged;
+    private bool _backupRefusalLogged;
 
     public SaveStore(string filePath)
     {
@@ -39,8 +44,8 @@ public sealed class SaveStore
 
     public string FilePath { get; }
 
-    /// <summary>The file the saves really go to: the save path, or the final target when that path is a symbolic link.</summary>
-    public string TargetPath => ResolveTarget(log: false);
+    /// <summary>The file the saves really go to: the save path, or the final target when that path is a link the save may follow.</summary>
+    public string TargetPath => ResolveTarget(log: false, out _);
 
     public string BackupPath => TargetPath + BackupSuffix;
 
@@ -125,13 +130,18 @@ public sealed class SaveStore
         string? backupTemp = null;
         try
         {
-            var target = ResolveTarget(log: true);
+            var target = ResolveTarget(log: true, out var refusal);
+            if (refusal != null)
+            {
+                error = refusal;
+                return false;
+            }
             var folder = Path.GetDirectoryName(Path.GetFullPath(target));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
 
             temp = NewTempPath(target);
             WriteDurably(temp, bytes);
-            if (File.Exists(target))
+            if (File.Exists(target) && BackupMayBeReplaced(target + BackupSuffix))
             {
                 // The backup is a copy of the file about to be replaced, renamed over the old
                 // backup: at no moment is there no backup, nor a backup of half a file.
@@ -159,7 +169,8 @@ public sealed class SaveStore
 
     private static void WriteDurably(string path, byte[] bytes)
     {
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1);
+        // A new name of its own: never an existing file, link or FIFO someone left there.
+        using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1);
         stream.Write(bytes);
         // To the disk, not only to the system's cache: the rename after it must never make a
         // name point at data a power cut could still lose.
@@ -172,29 +183,86 @@ public sealed class SaveStore
         $"{target}.{Environment.ProcessId}-{Guid.NewGuid():N}{TempSuffix}";
 
     /// <summary>
-    /// The save path, or where it leads when it is a symbolic link (followed to the end, and said
-    /// once in the log). A link that goes round in a circle cannot be saved through: that is an
-    /// IOException like any other failed save.
+    /// The save path, or where it leads when it is a symbolic link the save may follow (to the
+    /// end, and said once in the log). <paramref name="refusal"/> says why the path cannot be
+    /// saved to, when it cannot; the path itself is then what loads read.
     /// </summary>
-    private string ResolveTarget(bool log)
+    private string ResolveTarget(bool log, out string? refusal)
     {
-        FileInfo info;
+        refusal = null;
+        var entry = FileKinds.Entry(FilePath);
+        if (entry is FileKind.Missing or FileKind.Regular) return FilePath;
+        if (entry != FileKind.Link)
+        {
+            refusal = $"{FilePath} is {FileKinds.Describe(entry)}, not a regular file; it is left as it is";
+            return FilePath;
+        }
+        string target;
         try
         {
-            info = new FileInfo(FilePath);
-            if (info.LinkTarget == null) return FilePath;
+            target = File.ResolveLinkTarget(FilePath, returnFinalTarget: true)?.FullName ?? FilePath;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
+            refusal = $"{FilePath} is a link that leads round in a circle";
             return FilePath;
         }
-        var target = info.ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? FilePath;
+        var kind = FileKinds.Of(target);
+        if (kind is not (FileKind.Missing or FileKind.Regular))
+        {
+            refusal = $"{FilePath} is a link to {target}, {FileKinds.Describe(kind)}, not a regular file; it is left as it is";
+            return FilePath;
+        }
+        var folder = Path.GetDirectoryName(Path.GetFullPath(FilePath)) ?? "";
+        if (!IsInside(target, folder))
+        {
+            refusal = $"{FilePath} is a link to {target}, outside the save's folder {folder}; saves are written only inside it";
+            return FilePath;
+        }
         if (log && !_linkLogged)
         {
             _linkLogged = true;
             Log.Info($"The save file {FilePath} is a symbolic link: saving to {target}, the file it points at");
         }
         return target;
+    }
+
+    /// <summary>Whether <paramref name="path"/> lies in <paramref name="folder"/> or below it (the folder taken as given and, when it is a link, as where it leads).</summary>
+    private static bool IsInside(string path, string folder)
+    {
+        var full = Path.GetFullPath(path);
+        if (Under(full, folder)) return true;
+        try
+        {
+            var real = Directory.ResolveLinkTarget(folder, returnFinalTarget: true)?.FullName;
+            return real != null && Under(full, real);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return false;
+        }
+    }
+
+    private static bool Under(string path, string folder)
+    {
+        var prefix = folder.TrimEnd('/', Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
+        return path.StartsWith(prefix, OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// A backup is renamed only over a backup file or over nothing: a folder (or anything else)
+    /// under the backup's name is left alone, said once, and the save goes on without a backup.
+    /// </summary>
+    private bool BackupMayBeReplaced(string backup)
+    {
+        var kind = FileKinds.Entry(backup);
+        if (kind is FileKind.Missing or FileKind.Regular) return true;
+        if (!_backupRefusalLogged)
+        {
+            _backupRefusalLogged = true;
+            Log.Error($"The save's backup {backup} is {FileKinds.Describe(kind)}, not a regular file: it is left as it is, and saves go on without a backup until it is moved away");
+        }
+        return false;
     }
 
     /// <summary>The record of the file, else of the backup, else null.</summary>
@@ -210,7 +278,8 @@ public sealed class SaveStore
         // A load reads what the saves before it wrote, never a file still on its way.
         SaveWriter.WaitFor(FilePath);
         var keptAside = false;
-        var target = TargetPath;
+        var target = ResolveTarget(log: false, out var refusal);
+        if (refusal != null && !File.Exists(target)) Log.Error($"The save file {refusal}");
         if (File.Exists(target))
         {
             var result = ReadFile(target, out var opened);
@@ -258,19 +327,15 @@ public sealed class SaveStore
         FileStream stream;
         try
         {
-            stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            stream = RegularFile.OpenRead(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return SaveReadResult.Fail($"it cannot be opened: {e.Message}");
         }
         opened = true;
-        using (stream)
-        {
-            if (stream.Length > NrbfSaveReader.MaxFileBytes)
-                return SaveReadResult.Fail($"the file is {stream.Length} bytes, far more than a save ever is");
-            return NrbfSaveReader.Read(stream);
-        }
+        // The reader stops at the size bound as it reads, whatever length the file claims.
+        using (stream) return NrbfSaveReader.Read(stream);
     }
 
     // A file the system will not open may be whole; it stays where it is for a later run.
@@ -296,11 +361,20 @@ public sealed class SaveStore
         }
     }
 
+    // Only a file or a link is removed (a link's removal never touches what it leads to); a
+    // folder, FIFO, socket or device under a save's name is not the game's to remove.
     private static bool TryDelete(string path)
     {
         try
         {
-            if (File.Exists(path)) File.Delete(path);
+            var kind = FileKinds.Entry(path);
+            if (kind == FileKind.Missing) return true;
+            if (kind is not (FileKind.Regular or FileKind.Link))
+            {
+                Log.Error($"{path} is {FileKinds.Describe(kind)}, not a save file: it is left as it is");
+                return false;
+            }
+            File.Delete(path);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -28,7 +28,7 @@ public sealed class SceneLoaderLimitTests
 
     public static readonly Dictionary<string, Case> Cases = new()
     {
-        ["unclosed flow list before more keys"] = new(Text("root:\n  name: Game\n  position: [10, 20\n  tag: x\n"), "scene.yaml", 0, "YAML syntax"),
+        ["unclosed flow list before more keys"] = new(Text("root:\n  name: Game\n  position: [10, 20\n  tag: x\n"), "scene.yaml", 3, "the '[' or '{' opened on this line is never closed"),
         ["lists nested a hundred thousand deep"] = new(Text("root: { name: Game, tag: " + new string('[', 100_000) + new string(']', 100_000) + " }\n"), "scene.yaml", 1, "nested more than 64 deep"),
         ["mappings nested a hundred thousand deep"] = new(Text("root:\n  name: Game\n  tag: " + string.Concat(Enumerable.Repeat("{a: ", 100_000)) + "x" + new string('}', 100_000) + "\n"), "scene.yaml", 3, "nested more than 64 deep"),
         ["aliases expanding past every bound"] = new(Text(AliasBomb()), "scene.yaml", 6, "stands for more than 250000 values"),

@@ -1,3 +1,4 @@
+using Lanternmoor.Engine.Content;
 using Lanternmoor.Engine.Hosting;
 using Lanternmoor.Engine.Scene;
 using Lanternmoor.Engine.Scripting;
@@ -255,6 +256,16 @@ public sealed class PlayScriptRunnerTests
         var (code, output) = Play("wait 1", () => throw new InvalidOperationException("no scene file"));
 
         Assert.Equal("error: the game did not start: InvalidOperationException: no scene file", output.Split(" (")[0]);
+        Assert.Equal(2, code);
+    }
+
+    /// <summary>A scene with a mistake in it is the author's to mend: the one line check prints, not where the loader noticed.</summary>
+    [Fact]
+    public void A_scene_that_does_not_load_is_its_content_error_alone()
+    {
+        var (code, output) = Play("wait 1", () => throw new ContentException("game.yaml", 3, "", "", "YAML syntax: the '[' or '{' opened on this line is never closed"));
+
+        Assert.Equal("error: the game did not start: game.yaml:3: YAML syntax: the '[' or '{' opened on this line is never closed", output);
         Assert.Equal(2, code);
     }
 

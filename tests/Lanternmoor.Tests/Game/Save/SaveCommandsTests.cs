@@ -162,4 +162,30 @@ public sealed class SaveCommandsTests : IDisposable
         Assert.DoesNotContain("   at ", errors, StringComparison.Ordinal);
         Assert.DoesNotContain("Exception:", errors, StringComparison.Ordinal);
     }
+
+    /// <summary>Standard input that never ends (the zero device, a stuck pipe) is read only up to its bound, then refused in one line.</summary>
+    [Fact]
+    public void Write_stops_reading_an_endless_input_at_its_bound()
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+
+        var code = SaveCommands.Run(["write", FilePath], new EndlessReader(), output, errors);
+
+        Assert.Equal(SaveCommands.ExitFailure, code);
+        Assert.Equal($"save: the JSON on standard input is more than {SaveCommands.MaxJsonChars} characters long, far more than it can be", errors.ToString().TrimEnd());
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 64L * SaveCommands.MaxJsonChars);
+        Assert.False(File.Exists(FilePath));
+    }
+
+    private sealed class EndlessReader : TextReader
+    {
+        public override int Read(char[] buffer, int index, int count)
+        {
+            Array.Fill(buffer, ' ', index, count);
+            return count;
+        }
+    }
+
 }

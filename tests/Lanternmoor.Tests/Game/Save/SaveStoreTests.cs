@@ -309,4 +309,50 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Contains(_log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("could not be saved", StringComparison.Ordinal));
         Assert.NotNull(new FileInfo(_store.FilePath).LinkTarget);
     }
+
+    /// <summary>
+    /// A save path that leads where the game must not write: the save is refused with the reason,
+    /// the thing is left as it was, nothing is made outside the folder, and a load says so
+    /// instead of stopping the game.
+    /// </summary>
+    [Theory]
+    [InlineData("a link to the zero device", "/dev/zero", "a character device")]
+    [InlineData("a link to a file outside the folder", "OUTSIDE/real.txt", "outside the save's folder")]
+    [InlineData("a dangling link outside the folder", "OUTSIDE/new/deeper/real.txt", "outside the save's folder")]
+    [InlineData("a link to itself", "SELF", "leads round in a circle")]
+    public void A_save_link_that_leads_out_of_bounds_is_refused_and_left_alone(string name, string target, string reason)
+    {
+        _ = name;
+        using var outside = new TempFolder();
+        target = target.Replace("OUTSIDE", outside.Path, StringComparison.Ordinal).Replace("SELF", _store.FilePath, StringComparison.Ordinal);
+        if (target.EndsWith("real.txt", StringComparison.Ordinal) && Directory.Exists(Path.GetDirectoryName(target))) File.WriteAllBytes(target, NrbfSaveWriter.ToBytes(Record(5)));
+        File.CreateSymbolicLink(_store.FilePath, target);
+
+        Assert.False(_store.Save(Record(6)));
+        Assert.Contains(_log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains(reason, StringComparison.Ordinal));
+        _store.Load();
+
+        Assert.Equal(target, new FileInfo(_store.FilePath).LinkTarget);
+        Assert.False(Directory.Exists(Path.Combine(outside.Path, "new")));
+        Assert.All(Directory.GetFiles(outside.Path), f => Assert.EndsWith("real.txt", f, StringComparison.Ordinal));
+        Assert.Equal(new[] { "lanternmoor.txt" }, _folder.FileNames());
+        if (File.Exists(Path.Combine(outside.Path, "real.txt")))
+            SaveAssert.Same(Record(5), NrbfSaveReader.Read(File.ReadAllBytes(Path.Combine(outside.Path, "real.txt"))).Data);
+    }
+
+    [Fact]
+    public void A_backup_name_taken_by_a_folder_is_left_alone_and_saves_go_on_without_a_backup()
+    {
+        Directory.CreateDirectory(_store.BackupPath);
+        File.WriteAllText(Path.Combine(_store.BackupPath, "keep.txt"), "mine");
+
+        Assert.True(_store.Save(Record(6)));
+        Assert.True(_store.Save(Record(7)));
+
+        SaveAssert.Same(Record(7), _store.Load());
+        Assert.Equal("mine", File.ReadAllText(Path.Combine(_store.BackupPath, "keep.txt")));
+        Assert.Single(_log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("is a folder, not a regular file", StringComparison.Ordinal));
+        Assert.Equal(new[] { "lanternmoor.txt" }, _folder.FileNames());
+    }
+
 }
