@@ -50,6 +50,8 @@ public static class CommandLine
           --state FILE                    start at a game state, not the title (play, run, tree): the JSON of
                                           save show with "room" and "view"; a new data folder unless --data-dir
           --record FILE                   play: write what the player does as a play script that run --script replays
+          --walkthrough FILE              check: write the shortest path found to the end as a play script
+                                          (check --seconds N: how long the proof may play, default 30)
           --watch                         play: read the scene again when its files change, keeping the player's place
           --show-hitboxes                 outline every live hitbox with its node's name (H in the window switches it)
           --shots DIR                     where a play script's screenshots go (default: the data folder's screenshots/)
@@ -65,7 +67,7 @@ public static class CommandLine
     private static readonly Dictionary<string, string[]> CommandOptions = new(StringComparer.Ordinal)
     {
         ["play"] = new[] { "--screenshot", "--frames", "--script", "--shots", "--window-size", "--state", "--local-web", "--show-hitboxes", "--watch", "--record" },
-        ["check"] = Array.Empty<string>(),
+        ["check"] = new[] { "--walkthrough", "--seconds" },
         ["run"] = new[] { "--script", "--window", "--screenshot", "--shots", "--window-size", "--state", "--local-web", "--show-hitboxes" },
         ["save"] = Array.Empty<string>(),
         ["new"] = Array.Empty<string>(),
@@ -120,6 +122,9 @@ public static class CommandLine
                 case "--record":
                     options = options with { Record = PathValue(args, ref i) };
                     break;
+                case "--walkthrough":
+                    options = options with { Walkthrough = Value(args, ref i) };
+                    break;
                 case "--watch":
                     options = options with { Watch = true };
                     break;
@@ -165,6 +170,7 @@ public static class CommandLine
                     break;
                 case "--seconds":
                     options = options with { Seconds = Whole(args, ref i, 1, 600) };
+                    options = options with { ProofSeconds = (int)options.Seconds };
                     break;
                 case "--fps":
                     options = options with { Fps = Whole(args, ref i, 0, 1000) };

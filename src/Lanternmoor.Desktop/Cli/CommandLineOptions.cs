@@ -32,6 +32,9 @@ public sealed record CommandLineOptions
     /// <summary>Where to write what the player does, as a play script.</summary>
     public string? Record { get; init; }
 
+    /// <summary>check: where to write the path the proof found to the completion page, as a play script.</summary>
+    public string? Walkthrough { get; init; }
+
     /// <summary>Read the scene again when one of its files changes, keeping the player's place.</summary>
     public bool Watch { get; init; }
 
@@ -52,6 +55,9 @@ public sealed record CommandLineOptions
 
     /// <summary>bench-window: the file the picture on the screen is written to, as plain raylib drawing calls (then it exits).</summary>
     public string? Picture { get; init; }
+
+    /// <summary>check: how long the proof may play before it says "not proven"; null for the default.</summary>
+    public int? ProofSeconds { get; init; }
 
     /// <summary>Seconds each phase of the frame-rate measurement runs.</summary>
     public double Seconds { get; init; } = 3;

@@ -9,6 +9,7 @@ using Lanternmoor.Engine.Logging;
 using Lanternmoor.Engine.Scripting;
 using Lanternmoor.Engine.Storage;
 using Lanternmoor.Game.check;
+using Lanternmoor.Game.check.proof;
 using Lanternmoor.Game.state.jump;
 using Lanternmoor.Game.state.save;
 
@@ -67,7 +68,7 @@ public static class CommandRunner
                 }
                 launcher.StartState = state;
             }
-            if (options.Command == "check") return Check(launcher);
+            if (options.Command == "check") return Check(launcher, log);
             // The save command reads and writes one file: it may look at a game that is running.
             if (options.Command == "save") return Save(launcher);
 
@@ -166,16 +167,23 @@ public static class CommandRunner
     }
 
     /// <summary>Loads the scene, then looks for what play would meet: errors exit with 2, warnings are only printed.</summary>
-    internal static int Check(GameLauncher launcher)
+    internal static int Check(GameLauncher launcher, ILogSink? log = null)
     {
         if (TryLoad(launcher) is not { } scene) return BadInput;
         // A board whose start cannot be solved is an error like any other, printed first.
         var boardErrors = BoardCheckReport.Report(scene);
-        var findings = PlayCheck.Run(scene);
+        var findings = PlayCheck.Run(scene).ToList();
         foreach (var finding in findings) Console.Error.WriteLine(finding);
         // The settings the game would play with, said as a run says them.
         var settingProblems = SettingRules.UnknownKeys(launcher.Settings).Concat(SettingRules.BadValues(launcher.Settings)).ToList();
         foreach (var problem in settingProblems) Console.Error.WriteLine("warning: " + problem);
+        // Only a scene that passes the static checks is played: a fault found there would stop play anyway.
+        if (boardErrors == 0 && findings.All(f => f.Severity != CheckSeverity.Error) && scene.Root.GetComponent<Lanternmoor.Game.state.Global>() != null)
+        {
+            var proof = FinishCheck.Run(launcher, scene, log, Console.Out, Console.Error);
+            findings.AddRange(FinishCheck.Findings(proof));
+            if (launcher.Options.Walkthrough is { } file && !WriteWalkthrough(file, proof)) return Failed;
+        }
         // Every error counts in the tally, so a run that exits with 2 never says "ok".
         var errors = boardErrors + findings.Count(f => f.Severity == CheckSeverity.Error);
         var warnings = findings.Count(f => f.Severity != CheckSeverity.Error) + settingProblems.Count;
@@ -189,6 +197,27 @@ public static class CommandRunner
         return errors > 0 ? BadInput : Ok;
     }
 
+    /// <summary>check --walkthrough FILE: the path found, as a play script that run --script plays to the completion page.</summary>
+    private static bool WriteWalkthrough(string file, Lanternmoor.Game.check.proof.ProofResult proof)
+    {
+        if (proof.Outcome != Lanternmoor.Game.check.proof.ProofResult.Outcomes.Finishable)
+        {
+            Console.Error.WriteLine($"lanternmoor: no walkthrough written to {file}: no path to the completion page was found");
+            return true;
+        }
+        try
+        {
+            File.WriteAllLines(file, WalkthroughScript.Lines(proof));
+            Console.Out.WriteLine($"wrote the walkthrough to {file}; play it with: lanternmoor run --script {file}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"lanternmoor: cannot write {file}: {e.Message}");
+            return false;
+        }
+    }
+
     private static string Plural(int n, string word) => n == 1 ? $"1 {word}" : $"{n} {word}s";
 
     private static int Play(GameLauncher launcher)
@@ -200,10 +229,13 @@ public static class CommandRunner
         window.Renderer.ShowHitboxes = launcher.Options.ShowHitboxes;
         using var audio = WindowStart.OpenSound(scene);
         var session = launcher.Start(audio, scene);
+        using var watchCheck = launcher.Options.Watch ? new WatchCheck(launcher.ScenePath, launcher.Options.SettingArguments, launcher.Options.Platform) : null;
+        watchCheck?.Start();
         var recorder = launcher.Options.Record == null ? null : new PlayRecorder(launcher.Options.State == null ? null : PlayRecorder.StateLine(Path.GetFullPath(launcher.Options.State)));
         var loop = new GameLoop(window, session, launcher.Capture)
         {
             Watch = launcher.Options.Watch ? new HotReload(launcher.Load, launcher.Data.Path, scene) : null,
+            WatchCheck = watchCheck,
             StartReloaded = loaded => launcher.Start(audio, loaded),
             Recorder = recorder,
             RestWhenStill = launcher.Settings.GetBool(SettingKeys.RestWhenStill, true),

@@ -42,6 +42,9 @@ public sealed class GameLoop
     /// <summary>With --watch: the scene is read again when one of its files changes.</summary>
     public HotReload? Watch { get; init; }
 
+    /// <summary>With --watch: each scene that loads is checked, and proven, in a process of its own.</summary>
+    public WatchCheck? WatchCheck { get; init; }
+
     /// <summary>Starts a game from a scene read again (with the window's audio).</summary>
     public Func<LoadedScene, GameSession>? StartReloaded { get; init; }
 
@@ -172,7 +175,11 @@ public sealed class GameLoop
     {
         _sinceLook.Restart();
         if (!Watch!.Changed()) return;
-        if (Watch.Reload(_session, StartReloaded!) is { } reloaded) _session = reloaded;
+        if (Watch.Reload(_session, StartReloaded!) is { } reloaded)
+        {
+            _session = reloaded;
+            WatchCheck?.Start();
+        }
         _window.Renderer.Notice = Watch.Error;
     }
 

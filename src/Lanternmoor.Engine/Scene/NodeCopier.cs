@@ -75,7 +75,8 @@ public static class NodeCopier
         // Lists and arrays are the copy's own by now (CopyLists), so their items can be swapped in place.
         foreach (var field in ListFields.GetOrAdd(component.GetType(), FindListFields))
         {
-            if (field.GetValue(component) is not IList list) continue;
+            // A grid (int[,]) holds numbers only: nothing in it to point into the copy.
+            if (field.GetValue(component) is not IList list || list is Array { Rank: > 1 }) continue;
             for (var i = 0; i < list.Count; i++)
                 if (list[i] is { } item && !item.GetType().IsValueType && map.TryGetValue(item, out var replacement)) list[i] = replacement;
         }

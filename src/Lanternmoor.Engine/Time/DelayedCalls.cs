@@ -73,6 +73,16 @@ public sealed class DelayedCalls
         return false;
     }
 
+    /// <summary>Whether a one-time call (not a repeating one) is waiting that falls due by <paramref name="time"/>: a host waits for the game to come to rest.</summary>
+    public bool AnyOnceDueBy(double time)
+    {
+        foreach (var (entry, _) in _queue.UnorderedItems)
+            if (!entry.Cancelled && entry.Period < 0 && entry.Due <= time) return true;
+        foreach (var (entry, _) in _heldOver)
+            if (!entry.Cancelled && entry.Period < 0 && entry.Due <= time) return true;
+        return false;
+    }
+
     /// <summary>
     /// Runs every call that is due. A call scheduled in this frame (also a repeating call's next
     /// turn) is held over to the next pass without holding back the calls queued behind it.

@@ -37,6 +37,17 @@ public sealed partial class TweenRunner
         }
     }
 
+    /// <summary>Whether a tween that comes to an end (not an endless loop) is still running: a host waits for the game to come to rest.</summary>
+    public bool AnyFinishing
+    {
+        get
+        {
+            for (var i = 0; i < _tweens.Count; i++)
+                if (IsDriven(_tweens[i]) && !_tweens[i].IsComplete && _tweens[i].Loops >= 0) return true;
+            return false;
+        }
+    }
+
     internal double Now => _clock.Time;
 
     /// <summary>Steps each tween under its own guard, when the scene gives one; it also says whose step made a tween.</summary>

@@ -22,7 +22,8 @@ public sealed class CheckCommandTests : IDisposable
 
     [Theory]
     [InlineData("operation: alert_cancel_fun", "operation: alert_cancel", 2, "1 error, 0 warnings", "field 'UiButton.operation': Title has no operation \"alert_cancel\"")]
-    [InlineData("HitScript: { hit_arr: [1] }", "HitScript: { hit_arr: [2] }", 0, "ok, 1 warning", "warning: node 'Bg2/board1'")]
+    // The second warning is the finishing proof's: this scene's title has no New game button to start a game with.
+    [InlineData("HitScript: { hit_arr: [1] }", "HitScript: { hit_arr: [2] }", 0, "ok, 2 warnings", "warning: node 'Bg2/board1'")]
     [InlineData("nothing", "nothing", 0, "ok", "")]
     // A board that cannot be solved is an error in the tally like any other: a run that exits with 2 never says ok.
     [InlineData("\n    - name: Menu", "\n" + UnsolvableBoard + "    - name: Menu", 2, "1 error, ", "board backup_empty1 cannot be solved from its start")]

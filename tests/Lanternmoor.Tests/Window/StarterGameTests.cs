@@ -21,7 +21,7 @@ public sealed class StarterGameTests : IDisposable
 
         var (checkCode, checkOutput, checkErrors) = LanternmoorProcess.Run(new[] { "check", "--scene", scene });
         Assert.True(checkCode == 0, checkOutput + checkErrors);
-        Assert.Equal($"{scene}: ok", checkOutput.Trim());
+        Assert.Equal($"{scene}: ok", checkOutput.Trim().Split('\n')[^1]);
 
         var (runCode, runOutput, runErrors) = LanternmoorProcess.Run(new[] { "run", "--scene", scene, "--script", script });
         Assert.True(runCode == 0, runOutput + runErrors);
