@@ -81,6 +81,7 @@ public static class NeededNodes
         new("before", OwnNode, "Condition_Switch", Optional, "Shown until the switch's conditions hold.", typeof(Lanternmoor.Game.world.feedback.Condition_Switch)),
         new("after", OwnNode, "Condition_Switch", Optional, "Shown once the switch's conditions hold.", typeof(Lanternmoor.Game.world.feedback.Condition_Switch)),
         new("text", OwnNode, "Item_Names", Optional, "On the item-name tip: the label that shows the name of the item under the pointer.", typeof(Lanternmoor.Game.world.feedback.Item_Names)),
+        new("more", OwnNode, "MoreItems", Optional, "On a scroll button of the bar: the lit look while items lie out of sight beyond it; its child `text` says how many.", typeof(MoreItems)),
         new("effect", OwnNode, "Object_Collect, box_add", Optional, "Under `Global.tween_mc`: shown while a collected object flies.", typeof(Object_Collect)),
         new("top", OwnNode, "NumberLock", Optional, "On a lock's control: the look while it can be pressed.", typeof(NumberLock)),
         new("bot", OwnNode, "NumberLock", Optional, "On a lock's control: the look while it is held down.", typeof(NumberLock)),

@@ -56,11 +56,12 @@ public sealed class Title : Component
         BeginPlay();
     }
 
-    /// <summary>Continue the saved game, in room 1.</summary>
+    /// <summary>Continue the saved game, in the room (and close-up) the player left.</summary>
     public void resume_fun()
     {
         BeforePlay();
         BeginPlay();
+        G.resume_place();
     }
 
     /// <summary>The new-game request: the overwrite warning once while a game can be resumed, then the instructions.</summary>

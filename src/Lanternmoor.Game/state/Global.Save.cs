@@ -65,6 +65,7 @@ public sealed partial class Global
     /// <summary>A new game: the file goes (with its backup) and the progress starts afresh.</summary>
     public void ResetData()
     {
+        forget_place();
         var store = Store;
         if (!store.Exists) return;
         store.Delete();

@@ -200,6 +200,7 @@ public sealed partial class Global : Component
             else close.SetActive(false);
         }
         if (Scene.Input.EscapeWentDown) Quit_fun();
+        keep_place();
     }
 
     /// <summary>The input gate opens again (called by name after a button's delay).</summary>

@@ -237,8 +237,7 @@ public abstract class PuzzleFrame : Component
                 return;
             }
             if (!skip_val) RememberStoodRight();
-            Log.Error(RefusalLine);
-            if (world.feedback.RemarkLine.Of(Node) is { } line) line.say(line.clue_unseen);
+            RefuseUnseenClue();
         }
         ReopenInput();
     }
@@ -315,6 +314,16 @@ public abstract class PuzzleFrame : Component
 
     /// <summary>How many right tiles make the solution.</summary>
     protected virtual int SolvedAt => total_objects;
+
+    /// <summary>
+    /// A solution reached before its clue was seen is refused: the log line, and on the remark
+    /// line the words that tell the player it is right but waits for its clue.
+    /// </summary>
+    protected void RefuseUnseenClue()
+    {
+        Log.Error(RefusalLine);
+        if (world.feedback.RemarkLine.Of(Node) is { } line) line.say(line.clue_unseen);
+    }
 
     /// <summary>The error line of a solution refused because the clue was not seen.</summary>
     protected virtual string RefusalLine => "Please Watch Hint...." + ZoomText;

@@ -256,7 +256,7 @@ public sealed class NumberLock : PuzzleFrame
                 return;
             }
             val_get_arr.Clear();
-            Log.Error(RefusalLine);
+            RefuseUnseenClue();
         }
         state.Global.mouse_enabled = true;
     }

@@ -22,6 +22,9 @@ public static class StateJump
         Directory.CreateDirectory(dataDirectory);
         var store = new SaveStore(dataDirectory, Global.game_name);
         if (!store.TrySave(state.Save, out var error)) throw new StateJumpException($"cannot write the state's save file: {error}");
+        // Resume goes to the state's room; the close-up is opened below, so a missing hot spot is an error.
+        if (!new PlaceFile(dataDirectory, Global.game_name).TryWrite(new PlayPlace(state.Room, 0), out error))
+            throw new StateJumpException($"cannot write the state's place file: {error}");
     }
 
     /// <summary>

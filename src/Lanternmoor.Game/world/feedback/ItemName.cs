@@ -7,4 +7,7 @@ public sealed class ItemName
 {
     [ContentField] public int item;
     [ContentField] public string name = "";
+
+    /// <summary>Said when the item is taken, in place of the tip's general words; empty uses those.</summary>
+    [ContentField] public string taken = "";
 }

@@ -16,6 +16,9 @@ public sealed class Item_Names : Component
     /// <summary>Where the tip stands across the screen (x, in the units of the tip's parent); y follows the box.</summary>
     [ContentField] public float x = 420;
 
+    /// <summary>Said on the remark line when an item is taken; {0} is its name, its first letter made small.</summary>
+    [ContentField] public string taken = "You take the {0}.";
+
     /// <summary>The item whose name shows; 0 when none does.</summary>
     public int Showing { get; private set; }
 
@@ -32,6 +35,16 @@ public sealed class Item_Names : Component
         foreach (var entry in names)
             if (entry.item == item) return entry.name;
         return "";
+    }
+
+    /// <summary>What the remark line says when <paramref name="item"/> is taken: its own words, else <see cref="taken"/> with its name; "" for an item without a name.</summary>
+    public string TakenWords(int item)
+    {
+        var entry = names.Find(e => e.item == item);
+        if (entry == null || entry.name.Length == 0) return "";
+        if (entry.taken.Length > 0) return entry.taken;
+        var name = char.ToLowerInvariant(entry.name[0]) + entry.name[1..];
+        return taken.Replace("{0}", name, StringComparison.Ordinal);
     }
 
     /// <summary>Shows the name of <paramref name="item"/> beside the box of <paramref name="itemNode"/>.</summary>

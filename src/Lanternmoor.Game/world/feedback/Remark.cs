@@ -7,7 +7,8 @@ namespace Lanternmoor.Game.world.feedback;
 /// <summary>
 /// Words for something the player may try: clicked (a hat, a locked door, a boat), it says
 /// <see cref="text"/> on the remark line; an item dropped on it that does not fit (it is a drop
-/// target, or a "Finish" node that takes nothing yet) says <see cref="refused"/>.
+/// target, or a "Finish" node that takes nothing yet, or any node with a hitbox and refusal words
+/// here: a keyhole, a target already filled) says <see cref="refused"/>.
 /// </summary>
 public sealed class Remark : Component
 {
@@ -49,6 +50,13 @@ public sealed class Remark : Component
         var words = Find(target)?.RefusalFor(item) ?? "";
         line.say(words.Length > 0 ? words : line.refused);
     }
+
+    /// <summary>
+    /// Whether a node that takes no item still answers one dropped on it: it has a Remark with
+    /// words for a refused drop (a door's keyhole, a target already filled).
+    /// </summary>
+    public static bool AnswersDrops(SceneNode node) =>
+        node.GetComponent<Remark>() is { } remark && (remark.refused.Length > 0 || remark.refused_items.Count > 0);
 
     private string RefusalFor(int item) => refused_items.Find(r => r.item == item)?.words ?? refused;
 

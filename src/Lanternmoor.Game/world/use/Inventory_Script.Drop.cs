@@ -175,6 +175,7 @@ public sealed partial class Inventory_Script
             // Dropped on a target that does not take it: a word and a sound say so. Dropped on
             // nothing, it just goes home.
             if (hitted && hit_node != null) feedback.Remark.SayRefusal(hit_node, Global, ItemNumber);
+            else if (_answering.Count > 0) feedback.Remark.SayRefusal(_answering[^1], Global, ItemNumber);
             Node.LocalPosition = Vector3.Zero;
             return;
         }

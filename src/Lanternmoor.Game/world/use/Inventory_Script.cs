@@ -42,6 +42,12 @@ public sealed partial class Inventory_Script : Component
     /// <summary>The drop targets the item overlaps now, oldest first: where the drop falls back to when the newest is left.</summary>
     private readonly List<SceneNode> _overlapped = new();
 
+    /// <summary>
+    /// Things under the item that take no item but have words for one dropped on them (a locked
+    /// door's keyhole, a finished burner), oldest first: a drop there is answered, not ignored.
+    /// </summary>
+    private readonly List<SceneNode> _answering = new();
+
     public SceneNode? board;
     public bool hit;
     public bool hit_complete;
@@ -124,7 +130,12 @@ public sealed partial class Inventory_Script : Component
 
     protected override void on_overlap_enter(SceneNode other)
     {
-        if (!dragging || other.Tag != "Finish") return;
+        if (!dragging) return;
+        if (other.Tag != "Finish")
+        {
+            if (feedback.Remark.AnswersDrops(other)) _answering.Add(other);
+            return;
+        }
         _overlapped.Remove(other);
         _overlapped.Add(other);
         hitted = true;
@@ -133,6 +144,7 @@ public sealed partial class Inventory_Script : Component
 
     protected override void on_overlap_exit(SceneNode other)
     {
+        _answering.Remove(other);
         if (!dragging || other.Tag != "Finish") return;
         _overlapped.Remove(other);
         if (other != hit_node) return;

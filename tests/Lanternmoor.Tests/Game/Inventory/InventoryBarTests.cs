@@ -255,4 +255,25 @@ public sealed class InventoryBarTests
         stage.Driver.Wait(0.6f);
         Assert.Equal(2 * box_add.BoxPitch, stage.Boxes.LocalPosition.Y, Precision);
     }
+
+    // Eight boxes, four of them empty, newest at 0 and each older one a pitch lower; the buttons
+    // stand at 1 and -3. Only items count: the empty boxes hidden below are not worth a scroll.
+    [Fact]
+    public void A_scroll_button_lights_up_with_the_count_of_items_out_of_sight_beyond_it()
+    {
+        using var stage = Stage(0, 0, 0, 1, 2, 3, 4, 5);
+        var up = "inventory/i_btn/ipanel_up/more";
+        var down = "inventory/i_btn/ipanel_down/more";
+        stage.Driver.Step();
+        Assert.False(stage.Node(up).ActiveSelf);
+        Assert.True(stage.Node(down).ActiveSelf);
+        Assert.Equal("+2", stage.Node(down + "/text").Text!.Text);   // items 1 and 2, at -4.84 and -3.63
+
+        stage.Global.down_arw_fun();
+        stage.Driver.Wait(0.7f);
+
+        Assert.True(stage.Node(up).ActiveSelf);
+        Assert.Equal("+1", stage.Node(up + "/text").Text!.Text);     // item 5, the newest, now at 1.21
+        Assert.Equal("+1", stage.Node(down + "/text").Text!.Text);   // item 1 still below
+    }
 }

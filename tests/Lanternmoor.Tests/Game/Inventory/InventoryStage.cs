@@ -182,8 +182,14 @@ internal sealed class InventoryStage : IDisposable
                   children:
                     - name: i_btn
                       children:
-                        - { name: ipanel_up, position: [0, 1] }
-                        - { name: ipanel_down, position: [0, -3] }
+                        - name: ipanel_up
+                          position: [0, 1]
+                          components: [ MoreItems: { above: true } ]
+                          children: [ { name: more, active: false, children: [ { name: text, text: { text: "" } } ] } ]
+                        - name: ipanel_down
+                          position: [0, -3]
+                          components: [ MoreItems: { above: false } ]
+                          children: [ { name: more, active: false, children: [ { name: text, text: { text: "" } } ] } ]
                     - name: Boxes
                       active: false
                       components: [ box_add ]

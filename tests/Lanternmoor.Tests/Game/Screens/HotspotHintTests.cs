@@ -44,7 +44,7 @@ public sealed class HotspotHintTests : IDisposable
     {
         _pointer.Click("Title/Play_Page/Play").Click("Title/inst/Begin").Wait(1);
 
-        Assert.Equal(new[] { "Bg1/front_door", "Bg1/hat", "Bg1/lnk3", "Bg1/obj1", "Bg1/window", "Bg1/zoom1", "Bg1/zoom15", "Bg1/zoom7" }, Marked());
+        Assert.Equal(new[] { "Bg1/front_door", "Bg1/hat", "Bg1/lnk3", "Bg1/obj1", "Bg1/window", "Bg1/zoom1", "Bg1/zoom15", "Bg1/zoom7", "inventory/left_arw", "inventory/right_arw" }, Marked());
         foreach (var usable in Hint.UsableNow())
             Assert.Same(usable.Hitbox, _session.Scene.Hits.Raycast(usable.WorldPoint));
 
@@ -72,5 +72,28 @@ public sealed class HotspotHintTests : IDisposable
         _pointer.HoldHint();
         Assert.True(scene.DrawUi() > 0);
         Assert.Equal(marked.Count, scene.Gui.Marks.Count(m => m.Fill == HotspotHint.Fill));
+    }
+
+    [Fact]
+    public void Drop_targets_are_marked_in_their_own_colour_one_box_for_the_slots_of_a_target()
+    {
+        _pointer.Click("Title/Play_Page/Play").Click("Title/inst/Begin").Wait(1);
+        Assert.Empty(Hint.DropTargetsNow());   // the hall takes no item
+
+        _pointer.Click("inventory/right_arw").Wait(0.5f);
+        var drum = Assert.Single(Hint.DropTargetsNow());
+        Assert.Equal(_session.Scene.Root.Find("Bg2/board10")!.Hitbox!.WorldBounds, drum);
+
+        // The stair's gate takes the key; the tinderbox's three compartments are one mark once it shows.
+        Global.SetFlag(Global.code_arr, 14);
+        _pointer.Click("inventory/right_arw").Wait(0.5f).Click("inventory/right_arw").Wait(0.5f);
+        _session.Scene.Root.Find("Bg4/board8")!.SetActive(true);
+        _pointer.Wait(0.1f);
+        Assert.Equal(2, Hint.DropTargetsNow().Count);
+
+        var scene = _session.Scene;
+        _pointer.HoldHint();
+        scene.DrawUi();
+        Assert.Equal(2, scene.Gui.Marks.Count(m => m.Fill == HotspotHint.DropFill));
     }
 }

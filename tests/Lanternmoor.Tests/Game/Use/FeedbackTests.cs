@@ -16,6 +16,8 @@ public sealed class FeedbackTests
         { "Bg1/board2", 7, "No." },                            // the line's general words
         { "Bg1/board3/panel/21", 7, "No." },                   // a slot of a target without words
         { "Bg1/key_hit1", 7, "No." },
+        { "Bg1/front", 7, "Nothing opens it." },               // no target, but words for a drop
+        { "Bg1/front", 6, "The key is too small." },
     };
 
     [Theory]
@@ -39,6 +41,7 @@ public sealed class FeedbackTests
     {
         using var room = UseRoom.Start(new[] { 7, 8 });
         room.Driver.Drag(room.Driver.ScreenPointOf(room.Item(8)), new Vector2(700, 650)).Step();
+        room.Drop(8, "Bg1/hat");                   // words for a click only: no answer to a drop
         room.Drop(7, "Bg1/board1");
 
         Assert.Equal(0, room.Audio.Plays("wrong_clk_snd"));

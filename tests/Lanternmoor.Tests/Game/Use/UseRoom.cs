@@ -241,6 +241,15 @@ sprites:
           components: [ Door_script: { zooming: true, moveY: 30 } ]
           children:
             - { name: panel }
+        # No target, but words for a drop (a locked front door), and a thing with words only for a click.
+        - name: front
+          position: [400, 50]
+          hitbox: { size: [100, 100] }
+          components: [ Remark: { text: "Locked.", refused: "Nothing opens it.", refused_items: [ { item: 6, words: "The key is too small." } ] } ]
+        - name: hat
+          position: [400, -100]
+          hitbox: { size: [100, 100] }
+          components: [ Remark: { text: "A hat." } ]
 {{SceneParts.InventoryBar}}
 """;
 }
