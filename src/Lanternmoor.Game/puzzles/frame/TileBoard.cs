@@ -261,6 +261,8 @@ public abstract class TileBoard : BoardPuzzle
         }
         _marks.ShowReach(_reachable);
         _reachMarkUntil = Scene.Clock.Time + ReachMarkSeconds;
+        // The marks go in on_frame: a still window must wake for that frame.
+        Scene.WakeAt(_reachMarkUntil);
     }
 
     protected override void on_frame()
