@@ -9,13 +9,18 @@ namespace Lanternmoor.Bench;
 
 /// <summary>
 /// One frame of a large scene: 10,000 nodes, 1,000 components with on_frame work, 1,000 box
-/// hitboxes and 500 running tweens (endless yoyo loops). The target is under 1 ms.
+/// hitboxes and 500 running tweens (endless yoyo loops); the target is under 1 ms. The same
+/// scene ten times over (100,000 nodes, ten times each of the rest) shows whether a frame grows
+/// with the scene and no faster: the target is within 12 times the small one.
 /// </summary>
 [MemoryDiagnoser]
 public class BusyFrameBenchmark
 {
-    private const int Groups = 100;
     private const int NodesPerGroup = 99;
+
+    /// <summary>Groups of 100 nodes (the group and 99 under it).</summary>
+    [Params(100, 1000)]
+    public int Groups { get; set; } = 100;
 
     private GameScene _scene = null!;
     private FrameInput _input;
@@ -27,7 +32,7 @@ public class BusyFrameBenchmark
         var nodes = new List<SceneNode>();
         for (var g = 0; g < Groups; g++)
         {
-            var group = new SceneNode("group" + g) { LocalPosition = new Vector3(g % 10 * 128 - 576, g / 10 * 72 - 324, 0) };
+            var group = new SceneNode("group" + g) { LocalPosition = new Vector3(g % 10 * 128 - 576, g / 10 % 10 * 72 - 324, 0) };
             root.AddChild(group);
             for (var i = 0; i < NodesPerGroup; i++)
             {
@@ -50,7 +55,8 @@ public class BusyFrameBenchmark
         _scene.Start();
 
         var tweens = _scene.Tweens;
-        for (var i = 0; i < 500; i++)
+        var tweened = Groups * 5;
+        for (var i = 0; i < tweened; i++)
         {
             var node = nodes[i * 19 + 3];
             var tween = (i % 4) switch
@@ -64,7 +70,7 @@ public class BusyFrameBenchmark
         }
         _input = FrameInput.At(new Vector2(640, 360));
         for (var i = 0; i < 10; i++) _scene.Step(1 / 60f, _input);
-        if (_scene.Tweens.ActiveCount != 500) throw new InvalidOperationException("the tweens should all be running");
+        if (_scene.Tweens.ActiveCount != tweened) throw new InvalidOperationException("the tweens should all be running");
     }
 
     [Benchmark]

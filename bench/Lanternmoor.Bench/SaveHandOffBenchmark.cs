@@ -6,8 +6,10 @@ namespace Lanternmoor.Bench;
 /// <summary>
 /// What a save costs the frame. HandOff is the main thread's whole part of a save (the state
 /// serialised into a buffer of its exact size and handed to the file's writer), with the writer
-/// busy on the disk behind it as in play; target under 0.05 ms. WriteOnTheMainThread is the same
-/// save written, flushed and renamed into place in the frame, as it was before the writer.
+/// busy on the disk behind it as in play; GameSave is the same through the game's own call
+/// (Global.SaveGame: the record made of the game's state, the file's writer found); target under
+/// 0.05 ms. WriteOnTheMainThread is the same save written, flushed and renamed into place in the
+/// frame, as it was before the writer.
 /// </summary>
 [MemoryDiagnoser]
 public class SaveHandOffBenchmark
@@ -18,6 +20,7 @@ public class SaveHandOffBenchmark
     private string _folder = null!;
     private SaveWriter _writer = null!;
     private SaveStore _store = null!;
+    private SaveRoom _room = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -31,17 +34,22 @@ public class SaveHandOffBenchmark
         for (var i = 0; i < SaveData.FlagCount; i += 3) _state.seen_arr[i] = true;
         _state.inv_arr.AddRange(Items);
         _state.resume = true;
+        _room = new SaveRoom();
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
         SaveWriter.FlushAll();
+        _room.Dispose();
         Directory.Delete(_folder, recursive: true);
     }
 
     [Benchmark(Baseline = true)]
     public void HandOff() => _writer.Post(NrbfSaveWriter.ToBytes(_state));
+
+    [Benchmark]
+    public void GameSave() => _room.Global.SaveGame();
 
     [Benchmark]
     public bool WriteOnTheMainThread() => _store.Save(_state);

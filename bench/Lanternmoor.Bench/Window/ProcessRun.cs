@@ -7,7 +7,7 @@ namespace Lanternmoor.Bench.Window;
 /// One run of the game or the bare program as a process of its own: when its first frame was
 /// on the screen after the launch, and the figures its last line reports for the seconds after it.
 /// </summary>
-internal sealed record ProcessRun(double LaunchSeconds, int Frames, double Wall, double Cpu, double FrameMs, long PeakBytes)
+internal sealed record ProcessRun(double LaunchSeconds, int Frames, int Presented, double Wall, double Cpu, double FrameMs, long PeakBytes)
 {
     public double Cores => Cpu / Math.Max(Wall, 1e-9);
 
@@ -35,7 +35,9 @@ internal sealed record ProcessRun(double LaunchSeconds, int Frames, double Wall,
         var shown = long.Parse(first.Split(' ')[2], CultureInfo.InvariantCulture);
         var f = report.Split(' ');
         double Field(string name) => double.Parse(f[Array.IndexOf(f, name) + 1], CultureInfo.InvariantCulture);
-        return new ProcessRun((shown - launched) / (double)Stopwatch.Frequency, (int)Field("frames"), Field("wall"), Field("cpu"),
+        // An older build reports no presented frames: it presented every frame it stepped.
+        var presented = Array.IndexOf(f, "presented") < 0 ? (int)Field("frames") : (int)Field("presented");
+        return new ProcessRun((shown - launched) / (double)Stopwatch.Frequency, (int)Field("frames"), presented, Field("wall"), Field("cpu"),
             Field("frame-ms"), (long)Field("peak-bytes"));
     }
 }

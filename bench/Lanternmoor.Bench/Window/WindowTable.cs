@@ -4,21 +4,29 @@ using System.Globalization;
 namespace Lanternmoor.Bench.Window;
 
 /// <summary>
-/// "window": what a player feels, the game against a bare raylib program (bench/Lanternmoor.BareWindow),
-/// each run a process of its own, the two in turn (game, bare, game, bare …) so both meet the
-/// same machine, and the median of each figure printed as a table: processor use at rest on the
-/// title and in a room at a 60 fps cap, launch to the first frame, the frame drawn as fast as it
-/// goes, peak memory after a walk round the rooms, and the time `check` takes.
-/// Needs a display (xvfb-run on a server); builds both programs in Release first unless
-/// --game names an executable (a published build, for instance).
+/// "window": what a player feels, the game against a bare raylib program (bench/Lanternmoor.BareWindow)
+/// drawing the same picture the plain way (the title against the title, the hall against the hall:
+/// the game writes each picture as plain raylib calls, see "bench-window --picture"), each run a
+/// process of its own, the two in turn (game, bare, game, bare …) so both meet the same machine,
+/// and the median of each figure printed as a table: processor use on the title and in a still
+/// room at a 60 fps cap, with the game's still window resting and with every frame drawn
+/// (rest_when_still=false), launch to the first frame, the frame drawn as fast as it goes, peak
+/// memory after a walk round the rooms, and the time `check` takes. The game runs its real play
+/// path: the launcher, the window's input read each frame.
+/// Needs a display (xvfb-run on a server); builds both programs in Release first unless --game
+/// names an executable (a published build: the bare program is then published the same way).
+/// --pictures EXECUTABLE writes the pictures with another build (one older than --picture).
 /// </summary>
 public static class WindowTable
 {
+    private const string RestOff = "rest_when_still=false";
+
     public static int Run(string[] args)
     {
         var runs = 5;
         var seconds = 4;
         string? game = null;
+        string? painter = null;
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
             switch (args[i])
@@ -26,20 +34,29 @@ public static class WindowTable
                 case "--runs": runs = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--seconds": seconds = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--game": game = Path.GetFullPath(args[i + 1]); break;
-                default: throw new ArgumentException($"unknown option {args[i]} (--runs N, --seconds N, --game EXECUTABLE)");
+                case "--pictures": painter = Path.GetFullPath(args[i + 1]); break;
+                default: throw new ArgumentException($"unknown option {args[i]} (--runs N, --seconds N, --game EXECUTABLE, --pictures EXECUTABLE)");
             }
         }
         var root = RepositoryRoot();
+        string bare;
         if (game == null)
         {
-            Build(root, "src/Lanternmoor.Desktop");
+            Build(root, "build -c Release", "src/Lanternmoor.Desktop");
             game = Path.Combine(root, "src/Lanternmoor.Desktop/bin/Release/net10.0/lanternmoor");
+            Build(root, "build -c Release", "bench/Lanternmoor.BareWindow");
+            bare = Path.Combine(root, "bench/Lanternmoor.BareWindow/bin/Release/net10.0/bare-window");
         }
-        Build(root, "bench/Lanternmoor.BareWindow");
-        var bare = Path.Combine(root, "bench/Lanternmoor.BareWindow/bin/Release/net10.0/bare-window");
+        else
+        {
+            var published = Path.Combine(Path.GetTempPath(), "lanternmoor-bench-bare");
+            Build(root, $"publish -c Release -r linux-x64 -o {published}", "bench/Lanternmoor.BareWindow");
+            bare = Path.Combine(published, "bare-window");
+        }
+        painter ??= game;
         var time = seconds.ToString(CultureInfo.InvariantCulture);
         string[] Game(params string[] more) => new[] { "bench-window", "--log-level", "error", "--seconds", time }.Concat(more).ToArray();
-        string[] Bare(params string[] more) => new[] { "--seconds", time }.Concat(more).ToArray();
+        string[] Bare(string picture, params string[] more) => new[] { "--seconds", time, "--picture", picture }.Concat(more).ToArray();
 
         Console.Out.WriteLine($"game: {game}");
         Console.Out.WriteLine($"bare: {bare}");
@@ -47,27 +64,42 @@ public static class WindowTable
         // The scripts the game's own content folder holds, or written here, so an older or a published build can be measured too.
         // The walk through the rooms stops where that script quits and starts again inside the process:
         // a player's restart is a new process, so the old game's memory is not the game's peak.
-        var walk = Path.Combine(Path.GetTempPath(), "lanternmoor-bench-walk.play");
+        var temp = Path.Combine(Path.GetTempPath(), "lanternmoor-bench-window");
+        Directory.CreateDirectory(temp);
+        var walk = Path.Combine(temp, "walk.play");
         File.WriteAllLines(walk, File.ReadLines(Path.Combine(Path.GetDirectoryName(game)!, "content", "tests", "title-and-rooms.play"))
             .TakeWhile(line => line.Trim() != "restart"));
-        var enterRoom = Path.Combine(Path.GetTempPath(), "lanternmoor-bench-room.play");
+        var atTitle = Path.Combine(temp, "title.play");
+        File.WriteAllText(atTitle, "wait 1\n");
+        var enterRoom = Path.Combine(temp, "room.play");
         File.WriteAllText(enterRoom, "wait 0.2\nclick Title/Play_Page/Play\nclick Title/inst/Begin\nwait 1\nexpect active Bg1\n");
-        var title = Pairs(runs, () => ProcessRun.Start(game, Game(), root), () => ProcessRun.Start(bare, Bare(), root));
-        var room = Pairs(runs, () => ProcessRun.Start(game, Game("--script", enterRoom), root), () => ProcessRun.Start(bare, Bare(), root));
-        var fast = Pairs(runs, () => ProcessRun.Start(game, Game("--fps", "0"), root), () => ProcessRun.Start(bare, Bare("--fps", "0"), root));
-        var rooms = Pairs(runs, () => ProcessRun.Start(game, Game("--script", walk, "--seconds", "1"), root),
-            () => ProcessRun.Start(bare, Bare(), root));
+        var titlePicture = Picture(painter, root, atTitle, Path.Combine(temp, "title.pic"));
+        var roomPicture = Picture(painter, root, enterRoom, Path.Combine(temp, "room.pic"));
+
+        ProcessRun G(params string[] more) => ProcessRun.Start(game, Game(more), root);
+        ProcessRun B(string picture, params string[] more) => ProcessRun.Start(bare, Bare(picture, more), root);
+        var title = Pairs(runs, () => G(), () => B(titlePicture));
+        var titleDrawn = Pairs(runs, () => G("--set", RestOff), () => B(titlePicture));
+        var room = Pairs(runs, () => G("--script", enterRoom), () => B(roomPicture));
+        var roomDrawn = Pairs(runs, () => G("--script", enterRoom, "--set", RestOff), () => B(roomPicture));
+        var fast = Pairs(runs, () => G("--fps", "0", "--set", RestOff), () => B(titlePicture, "--fps", "0"));
+        var fastRoom = Pairs(runs, () => G("--script", enterRoom, "--fps", "0", "--set", RestOff), () => B(roomPicture, "--fps", "0"));
+        var rooms = Pairs(runs, () => G("--script", walk, "--seconds", "1"), () => B(roomPicture));
         var samePicture = Enumerable.Range(0, runs).Select(_ => SamePicture(game, root)).ToList();
         var check = Median(Enumerable.Range(0, runs).Select(_ => Timed(game, root, "check")).ToList());
 
         Console.Out.WriteLine();
         Console.Out.WriteLine("| measure | game | bare raylib | ratio |");
         Console.Out.WriteLine("|---|---|---|---|");
-        Row("CPU at the title, 60 fps cap (cores)", title, r => r.Cores, "F2");
-        Row("CPU in a still room, 60 fps cap (cores)", room, r => r.Cores, "F2");
+        Row("CPU at the title, 60 fps cap, resting (cores)", title, r => r.Cores, "F3");
+        Row("CPU at the title, 60 fps cap, every frame drawn (cores)", titleDrawn, r => r.Cores, "F3");
+        Row("CPU in a still room, 60 fps cap, resting (cores)", room, r => r.Cores, "F3");
+        Row("CPU in a still room, 60 fps cap, every frame drawn (cores)", roomDrawn, r => r.Cores, "F3");
+        Row("frames presented a second at the title, resting", title, r => r.Presented / Math.Max(r.Wall, 1e-9), "F1");
         Row("launch to first frame (s)", title, r => r.LaunchSeconds, "F3");
-        Row("title frame, uncapped (ms)", fast, r => r.FrameMs, "F2");
-        Row("peak memory after a walk round the rooms (MiB)", rooms, r => r.PeakBytes / 1048576.0, "F0");
+        Row("title frame, uncapped, every frame drawn (ms)", fast, r => r.FrameMs, "F2");
+        Row("room frame, uncapped, every frame drawn (ms)", fastRoom, r => r.FrameMs, "F2");
+        Row("peak memory after a walk round the rooms (MiB; bare: the room)", rooms, r => r.PeakBytes / 1048576.0, "F0");
         var full = Median(samePicture.Select(p => p.Full).ToList());
         var plain = Median(samePicture.Select(p => p.Bare).ToList());
         var kept = Median(samePicture.Select(p => p.Kept).ToList());
@@ -77,6 +109,20 @@ public static class WindowTable
             $"| still title frame as shown, the kept picture copied (ms) | {kept:F2} | {plain:F2} | {Median(samePicture.Select(p => p.Kept / p.Bare).ToList()):F2}× |"));
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| `check` of the demo (s) | {check:F3} | | |"));
         return 0;
+    }
+
+    /// <summary>The picture the game shows after <paramref name="script"/>, written for the bare program.</summary>
+    private static string Picture(string game, string root, string script, string file)
+    {
+        var info = new ProcessStartInfo(game) { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = root };
+        foreach (var a in new[] { "bench-window", "--log-level", "error", "--script", script, "--picture", file }) info.ArgumentList.Add(a);
+        using var process = Process.Start(info)!;
+        var errors = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        if (process.ExitCode != 0 || !File.Exists(file))
+            throw new InvalidOperationException($"{game} wrote no picture (exit code {process.ExitCode}; a build before bench-window --picture? give --pictures):\n{output}{errors.Result}");
+        return file;
     }
 
     private static void Row(string name, List<(ProcessRun Game, ProcessRun Bare)> pairs, Func<ProcessRun, double> figure, string format)
@@ -138,9 +184,9 @@ public static class WindowTable
         return n % 2 == 1 ? values[n / 2] : (values[n / 2 - 1] + values[n / 2]) / 2;
     }
 
-    private static void Build(string root, string project)
+    private static void Build(string root, string verb, string project)
     {
-        var info = new ProcessStartInfo("dotnet", $"build -c Release -v q --nologo {project}") { WorkingDirectory = root, RedirectStandardOutput = true };
+        var info = new ProcessStartInfo("dotnet", $"{verb} -v q --nologo {project}") { WorkingDirectory = root, RedirectStandardOutput = true };
         using var process = Process.Start(info)!;
         var output = process.StandardOutput.ReadToEnd();
         process.WaitForExit();

@@ -79,6 +79,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         }
     }
 
+    public bool NeedsUpdates => _active.Count > 0 && !_paused;
+
     /// <summary>Carries volume and pitch changes (tweens, the sound switch) to the device, refills loops, and lets finished sounds go.</summary>
     public void Update()
     {

@@ -15,8 +15,9 @@ namespace Lanternmoor.Desktop.Bench;
 /// </summary>
 internal sealed class BareScene : IDisposable
 {
-    private readonly List<BareCommand> _commands = new();
-    private readonly Dictionary<ImageData, Texture2D> _textures = new();
+    private readonly BarePicture _picture = new();
+    private readonly List<ImageData> _images = new();
+    private readonly List<Texture2D> _textures = new();
     private readonly Font _font;
 
     public BareScene(GameScene scene, string fontPath)
@@ -28,7 +29,21 @@ internal sealed class BareScene : IDisposable
         foreach (var item in list.Items) Add(item, list.WorldToPixels);
     }
 
-    public int Count => _commands.Count;
+    public int Count => _picture.Calls.Count;
+
+    /// <summary>Writes the picture for bench/'s bare program: the calls into <paramref name="path"/>, each image as a PNG beside it.</summary>
+    public void Save(string path)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        _picture.Images.Clear();
+        for (var i = 0; i < _images.Count; i++)
+        {
+            var name = $"{Path.GetFileNameWithoutExtension(path)}-image{i}.png";
+            PngWriter.WriteFile(_images[i], Path.Combine(folder, name));
+            _picture.Images.Add(name);
+        }
+        _picture.Write(path);
+    }
 
     private void Add(in DrawItem item, in Matrix3x2 toPixels)
     {
@@ -38,23 +53,35 @@ internal sealed class BareScene : IDisposable
             var p = Vector2.Transform(Vector2.Zero, item.World * toPixels);
             var size = label.Size * SpaceMaps.PixelScale(item.World * toPixels);
             var width = Raylib.MeasureTextEx(_font, label.Text, size, 0).X;
-            _commands.Add(new BareCommand(ShapeKind.Text, new Rectangle(p.X - width / 2, p.Y - size / 2, width, size), size, 0, 0, 0,
-                RgbaColors.ToColor(label.Color), default, false, false, default, null, label.Text));
+            // Placed as the game places a line: centred on the node, or against the edge of its width.
+            var box = label.Width * SpaceMaps.PixelScale(item.World * toPixels);
+            var left = label.Align switch
+            {
+                TextAlign.Left when box > 0 => p.X - box / 2,
+                TextAlign.Right when box > 0 => p.X + box / 2 - width,
+                TextAlign.Right => p.X - width,
+                TextAlign.Left => p.X,
+                _ => p.X - width / 2,
+            };
+            _picture.Calls.Add(new BareCall(BareShape.Text, new Rectangle(left, p.Y - size / 2, width, size), size, 0, 0, 0,
+                RgbaColors.ToColor(label.Color), default, false, false, default, null, label.Text, -1, default));
             return;
         }
         if (item.Kind != DrawKind.Sprite || node.Sprite?.Sprite is not { } sprite) return;
         var m = SpaceMaps.BoxToLocal(sprite) * item.World * toPixels;
         var tint = node.Sprite.Color;
-        if (sprite.Image != null) _commands.Add(ImageCommand(sprite, m, tint));
-        foreach (var s in sprite.Shapes) _commands.Add(Command(s, m, tint));
+        if (sprite.Image != null) _picture.Calls.Add(ImageCall(sprite, m, tint));
+        foreach (var s in sprite.Shapes) _picture.Calls.Add(Call(s, m, tint));
     }
 
     /// <summary>An image sprite as one DrawTexturePro call (turned by the node's angle, not skewed).</summary>
-    private unsafe BareCommand ImageCommand(SpriteAsset sprite, Matrix3x2 m, Rgba tint)
+    private unsafe BareCall ImageCall(SpriteAsset sprite, Matrix3x2 m, Rgba tint)
     {
         var image = sprite.Image!;
-        if (!_textures.TryGetValue(image, out var texture))
+        var index = _images.IndexOf(image);
+        if (index < 0)
         {
+            Texture2D texture;
             fixed (byte* pixels = image.Rgba)
             {
                 texture = Raylib.LoadTextureFromImage(new Image
@@ -63,7 +90,9 @@ internal sealed class BareScene : IDisposable
                 });
             }
             Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-            _textures[image] = texture;
+            index = _images.Count;
+            _images.Add(image);
+            _textures.Add(texture);
         }
         var (sx, sy, sw, sh) = sprite.SourceRect;
         if (sw <= 0 || sh <= 0) (sx, sy, sw, sh) = (0, 0, image.Width, image.Height);
@@ -71,15 +100,11 @@ internal sealed class BareScene : IDisposable
         var width = new Vector2(m.M11, m.M12).Length() * sprite.Size.X;
         var height = new Vector2(m.M21, m.M22).Length() * sprite.Size.Y;
         var angle = MathF.Atan2(m.M12, m.M11) * 180 / MathF.PI;
-        return new BareCommand(ShapeKind.Rect, new Rectangle(centre.X, centre.Y, width, height), angle, 0, 0, 0,
-            RgbaColors.ToColor(tint), default, false, false, default, null, null)
-        {
-            Texture = texture,
-            Source = new Rectangle(sx, sy, sw, sh),
-        };
+        return new BareCall(BareShape.Image, new Rectangle(centre.X, centre.Y, width, height), angle, 0, 0, 0,
+            RgbaColors.ToColor(tint), default, false, false, default, null, null, index, new Rectangle(sx, sy, sw, sh));
     }
 
-    private static BareCommand Command(Shape s, Matrix3x2 m, Rgba tint)
+    private static BareCall Call(Shape s, Matrix3x2 m, Rgba tint)
     {
         Vector2 P(float x, float y) => new(x * m.M11 + m.M31, y * m.M22 + m.M32);
         var scale = MathF.Abs(m.M11);
@@ -95,14 +120,19 @@ internal sealed class BareScene : IDisposable
             return new Rectangle(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
         }
         Vector2[] Points() => s.Points.Select(p => P(p.X, p.Y)).ToArray();
+        BareCall At(BareShape shape, Rectangle rect, float radius, float thickness, float start = 0, float end = 0, bool withGradient = true,
+            Color? line = null, Vector2[]? points = null, string? text = null) =>
+            new(shape, rect, radius, thickness, start, end, fill, fill2, withGradient && gradient, withGradient && horizontal, line ?? outline, points, text, -1, default);
         return s.Kind switch
         {
-            ShapeKind.Circle => new BareCommand(s.Kind, Box(s.X, s.Y, 0, 0), s.Radius * scale, s.Thickness * scale, 0, 360, fill, fill2, gradient, horizontal, outline, null, null),
-            ShapeKind.Ellipse => new BareCommand(s.Kind, Box(s.X, s.Y, 0, 0), s.W * scale, s.H * scale, 0, 0, fill, fill2, gradient, horizontal, outline, null, null),
-            ShapeKind.Ring => new BareCommand(s.Kind, Box(s.X, s.Y, 0, 0), s.Radius * scale, s.Thickness * scale, s.StartAngle, s.EndAngle, fill, fill2, false, false, default, null, null),
-            ShapeKind.Polygon or ShapeKind.Line => new BareCommand(s.Kind, default, 0, s.Thickness * scale, 0, 0, fill, fill2, false, false, outline, Points(), null),
-            ShapeKind.Text => new BareCommand(s.Kind, Box(s.X, s.Y, 0, 0), s.Radius * scale, 0, 0, 0, fill, fill2, false, false, default, null, s.Text),
-            _ => new BareCommand(s.Kind, Box(s.X, s.Y, s.W, s.H), s.Radius * scale, s.Thickness * scale, 0, 0, fill, fill2, gradient, horizontal, outline, null, null),
+            ShapeKind.Circle => At(BareShape.Circle, Box(s.X, s.Y, 0, 0), s.Radius * scale, s.Thickness * scale, 0, 360),
+            ShapeKind.Ellipse => At(BareShape.Ellipse, Box(s.X, s.Y, 0, 0), s.W * scale, s.H * scale),
+            ShapeKind.Ring => At(BareShape.Ring, Box(s.X, s.Y, 0, 0), s.Radius * scale, s.Thickness * scale, s.StartAngle, s.EndAngle, withGradient: false, line: default(Color)),
+            ShapeKind.Polygon => At(BareShape.Polygon, default, 0, s.Thickness * scale, withGradient: false, points: Points()),
+            ShapeKind.Line => At(BareShape.Line, default, 0, s.Thickness * scale, withGradient: false, points: Points()),
+            ShapeKind.Text => At(BareShape.Text, Box(s.X, s.Y, 0, 0), s.Radius * scale, 0, withGradient: false, line: default(Color), text: s.Text),
+            ShapeKind.RoundRect => At(BareShape.RoundRect, Box(s.X, s.Y, s.W, s.H), s.Radius * scale, s.Thickness * scale),
+            _ => At(BareShape.Rect, Box(s.X, s.Y, s.W, s.H), s.Radius * scale, s.Thickness * scale),
         };
     }
 
@@ -115,68 +145,16 @@ internal sealed class BareScene : IDisposable
         {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
-            // The scene draws mirrored and turned shapes too, so culling is off there as well.
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableBackfaceCulling();
-            foreach (var c in _commands) Draw(c);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableBackfaceCulling();
+            _picture.Draw(_font, _textures);
             Raylib.EndDrawing();
             frames++;
         }
         return frames;
     }
 
-    private void Draw(in BareCommand c)
-    {
-        var r = c.Rect;
-        if (c.Texture is { } texture)
-        {
-            Raylib.DrawTexturePro(texture, c.Source, r, r.Size / 2, c.Radius, c.Fill);
-            return;
-        }
-        switch (c.Kind)
-        {
-            case ShapeKind.Rect:
-                if (!c.Gradient) Raylib.DrawRectangleRec(r, c.Fill);
-                else if (c.Horizontal) Raylib.DrawRectangleGradientH((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, c.Fill, c.Fill2);
-                else Raylib.DrawRectangleGradientV((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, c.Fill, c.Fill2);
-                if (c.Thickness > 0) Raylib.DrawRectangleLinesEx(r, c.Thickness, c.Outline);
-                break;
-            case ShapeKind.RoundRect:
-                var roundness = MathF.Min(1, c.Radius / (MathF.Min(r.Width, r.Height) / 2));
-                Raylib.DrawRectangleRounded(r, roundness, 0, c.Fill);
-                if (c.Thickness > 0) Raylib.DrawRectangleRoundedLinesEx(r, roundness, 0, c.Thickness, c.Outline);
-                break;
-            case ShapeKind.Circle:
-                if (c.Gradient) Raylib.DrawCircleGradient((int)r.X, (int)r.Y, c.Radius, c.Fill, c.Fill2);
-                else Raylib.DrawCircleV(r.Position, c.Radius, c.Fill);
-                if (c.Thickness > 0) Raylib.DrawRing(r.Position, c.Radius - c.Thickness, c.Radius, 0, 360, 0, c.Outline);
-                break;
-            case ShapeKind.Ellipse:
-                Raylib.DrawEllipse((int)r.X, (int)r.Y, c.Radius, c.Thickness, c.Fill);
-                break;
-            case ShapeKind.Ring:
-                Raylib.DrawRing(r.Position, c.Thickness, c.Radius, -c.End, -c.Start, 0, c.Fill);
-                break;
-            case ShapeKind.Polygon:
-                Raylib.DrawTriangleFan(c.Points!, c.Points!.Length, c.Fill);
-                if (c.Thickness > 0)
-                    for (var i = 0; i < c.Points.Length; i++)
-                        Raylib.DrawLineEx(c.Points[i], c.Points[(i + 1) % c.Points.Length], c.Thickness, c.Outline);
-                break;
-            case ShapeKind.Line:
-                Raylib.DrawLineEx(c.Points![0], c.Points[1], c.Thickness, c.Fill);
-                break;
-            case ShapeKind.Text:
-                Raylib.DrawTextEx(_font, c.Text!, r.Position, c.Radius, 0, c.Fill);
-                break;
-        }
-    }
-
     public void Dispose()
     {
         Raylib.UnloadFont(_font);
-        foreach (var texture in _textures.Values) Raylib.UnloadTexture(texture);
+        foreach (var texture in _textures) Raylib.UnloadTexture(texture);
     }
 }

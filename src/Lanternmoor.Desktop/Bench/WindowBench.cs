@@ -4,6 +4,7 @@ using Lanternmoor.Desktop.Audio;
 using Lanternmoor.Desktop.Cli;
 using Lanternmoor.Desktop.Hosting;
 using Lanternmoor.Engine.Hosting;
+using Lanternmoor.Engine.Platform;
 using Lanternmoor.Engine.Scripting;
 using Raylib_cs;
 
@@ -12,10 +13,12 @@ namespace Lanternmoor.Desktop.Bench;
 /// <summary>
 /// "lanternmoor bench-window": the game started as a player starts it (scene, window, sound
 /// device, first frame), optionally brought somewhere by a play script played in the window,
-/// then left alone for some seconds at a frame cap (0: as fast as it goes). It prints when the
-/// first frame was on the screen and, at the end, the frames, the process's processor time and
-/// its peak memory, in the lines the bare raylib program of bench/ prints too, so the benchmark
-/// project can set the two side by side.
+/// then played as a player plays it (the window's input read, a still window resting unless the
+/// settings say otherwise) with nobody at the controls for some seconds at a frame cap (0: as
+/// fast as it goes). It prints when the first frame was on the screen and, at the end, the
+/// frames stepped and presented, the process's processor time and its peak memory, in the lines the bare raylib program of bench/ prints too, so the benchmark
+/// project can set the two side by side. With --picture it writes the picture on the screen
+/// instead, as the plain raylib calls that program draws (the same picture, drawn the plain way).
 /// </summary>
 public static class WindowBench
 {
@@ -42,25 +45,36 @@ public static class WindowBench
             });
             if (result != CommandRunner.Ok || started == null) return result == CommandRunner.Ok ? CommandRunner.Failed : result;
             session = started;
-            Raylib.SetTargetFPS(options.Fps);
+            window.SetTargetFps(options.Fps);
         }
         else
         {
             session = launcher.Start(audio, scene);
         }
-        var loop = new GameLoop(window, session, launcher.Capture);
+        if (options.Picture is { } picture)
+        {
+            // The picture on the screen now, for the bare program to draw the plain way.
+            window.DrawFrame(session.Scene);
+            using var bare = new BareScene(session.Scene, GameLauncher.FontPath);
+            bare.Save(picture);
+            Console.Out.WriteLine($"picture {bare.Count} calls");
+            return CommandRunner.Ok;
+        }
+        var loop = new GameLoop(window, session, launcher.Capture) { RestWhenStill = launcher.Settings.GetBool(SettingKeys.RestWhenStill, true) };
         var start = Stopwatch.GetTimestamp();
         loop.PlayFor(0);
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first-frame {start} {Stopwatch.GetTimestamp()}"));
         using var self = Process.GetCurrentProcess();
         var cpuBefore = self.TotalProcessorTime;
         var clock = Stopwatch.StartNew();
+        var drawnBefore = loop.FramesDrawn;
         var frames = loop.PlayFor(options.Seconds);
+        var presented = loop.FramesDrawn - drawnBefore;
         var wall = clock.Elapsed.TotalSeconds;
         self.Refresh();
         var cpu = (self.TotalProcessorTime - cpuBefore).TotalSeconds;
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"frames {frames} wall {wall:F3} cpu {cpu:F3} frame-ms {wall * 1000 / Math.Max(1, frames):F3} peak-bytes {self.PeakWorkingSet64}"));
+            $"frames {frames} presented {presented} skipped {loop.FramesSkipped} rests {loop.Rests} wall {wall:F3} cpu {cpu:F3} frame-ms {wall * 1000 / Math.Max(1, frames):F3} peak-bytes {self.PeakWorkingSet64}"));
         return CommandRunner.Ok;
     }
 }

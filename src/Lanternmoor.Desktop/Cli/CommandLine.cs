@@ -30,8 +30,9 @@ public static class CommandLine
                                           (linux-x64, win-x64, osx-arm64, osx-x64; all when none is named)
           tree [--state FILE]             print the scene tree: places, sizes, sorting orders, active state
           bench-fps [--seconds N]         for developers: frames per second of the renderer against bare raylib calls
-          bench-window [--script FILE] [--fps N] [--seconds N]
-                                          for developers: the game's side of bench/'s window table (CPU, frame times)
+          bench-window [--script FILE] [--fps N] [--seconds N] [--picture FILE]
+                                          for developers: the game's side of bench/'s window table (CPU, frame times);
+                                          --picture writes the picture on the screen as plain raylib calls for bench/'s bare program
           bench-capture [--seconds N]     for developers: the room's frame rate with the phone build's live capture
 
         options (the common ones, and those of the commands that say so):
@@ -73,7 +74,7 @@ public static class CommandLine
         ["release"] = Array.Empty<string>(),
         ["tree"] = new[] { "--state" },
         ["bench-fps"] = new[] { "--seconds" },
-        ["bench-window"] = new[] { "--seconds", "--fps", "--script", "--window-size" },
+        ["bench-window"] = new[] { "--seconds", "--fps", "--script", "--window-size", "--picture" },
         ["bench-capture"] = new[] { "--seconds" },
         ["help"] = Array.Empty<string>(),
         ["version"] = Array.Empty<string>(),
@@ -173,6 +174,9 @@ public static class CommandLine
                     break;
                 case "--fps":
                     options = options with { Fps = Whole(args, ref i, 0, 1000) };
+                    break;
+                case "--picture":
+                    options = options with { Picture = Value(args, ref i) };
                     break;
                 case "--window-size":
                     options = options with { WindowSize = Size(args, ref i) };

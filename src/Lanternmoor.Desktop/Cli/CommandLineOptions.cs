@@ -53,6 +53,9 @@ public sealed record CommandLineOptions
     /// <summary>The frame cap of the window measurement (0: as fast as it goes).</summary>
     public int Fps { get; init; } = 60;
 
+    /// <summary>bench-window: the file the picture on the screen is written to, as plain raylib drawing calls (then it exits).</summary>
+    public string? Picture { get; init; }
+
     /// <summary>check: how long the proof may play before it says "not proven"; null for the default.</summary>
     public int? ProofSeconds { get; init; }
 

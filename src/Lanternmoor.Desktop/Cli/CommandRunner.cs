@@ -2,10 +2,10 @@ using Lanternmoor.Desktop.Audio;
 using Lanternmoor.Desktop.Bench;
 using Lanternmoor.Desktop.Capture;
 using Lanternmoor.Desktop.Hosting;
+using Lanternmoor.Engine.Platform;
 using Lanternmoor.Engine.Content;
 using Lanternmoor.Engine.Hosting;
 using Lanternmoor.Engine.Logging;
-using Lanternmoor.Engine.Platform;
 using Lanternmoor.Engine.Scripting;
 using Lanternmoor.Engine.Storage;
 using Lanternmoor.Game.check;
@@ -238,6 +238,7 @@ public static class CommandRunner
             WatchCheck = watchCheck,
             StartReloaded = loaded => launcher.Start(audio, loaded),
             Recorder = recorder,
+            RestWhenStill = launcher.Settings.GetBool(SettingKeys.RestWhenStill, true),
         };
         var recording = new RecordingFile(launcher.Options.Record);
         if (recorder != null) recorder.Changed += () => recording.Write(recorder.Script());

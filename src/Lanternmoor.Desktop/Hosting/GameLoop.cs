@@ -6,6 +6,7 @@ using Lanternmoor.Engine.Input;
 using Lanternmoor.Engine.Logging;
 using Lanternmoor.Engine.Platform;
 using Lanternmoor.Engine.Platform.Desktop;
+using Lanternmoor.Engine.Scene;
 using Raylib_cs;
 
 namespace Lanternmoor.Desktop.Hosting;
@@ -26,6 +27,8 @@ public sealed class GameLoop
     private GameSession _session;
     private readonly CaptureDelivery? _capture;
     private string? _lastError;
+    private readonly Stopwatch _sinceLook = Stopwatch.StartNew();
+    private bool _atRest;
 
     public GameLoop(WindowHost window, GameSession session, ScreenCaptureService? capture)
     {
@@ -62,41 +65,122 @@ public sealed class GameLoop
     /// <summary>Frames that asked for a screen capture, and those of them whose picture had to be drawn again for it.</summary>
     public (long Asked, long Drawn) Captures => _capture == null ? (0, 0) : (_capture.Asked, _capture.Drawn);
 
+    /// <summary>
+    /// Whether a still window rests (on unless the settings turn it off): a frame whose picture
+    /// is the one on the screen is not presented, and while the scene is still (no tween,
+    /// routine, particles, animation, event or due call: <see cref="GameScene.NextChange"/>) the
+    /// process sleeps until input comes or the scene's next change is due.
+    /// </summary>
+    public bool RestWhenStill { get; init; } = true;
+
+    /// <summary>Frames stepped whose picture was the one on the screen, so nothing was presented.</summary>
+    public long FramesSkipped { get; private set; }
+
+    /// <summary>Times the window slept until input or the scene's next change.</summary>
+    public long Rests { get; private set; }
+
     /// <summary>Plays until the window is closed or the game asks to quit.</summary>
-    public void Play()
-    {
-        var sinceLook = Stopwatch.StartNew();
-        while (!_window.CloseRequested && !QuitRequested)
-        {
-            var input = _window.ReadInput();
-            Frame(Math.Min(Raylib.GetFrameTime(), MaxStep), input, keepGoing: true);
-            if (Watch == null || StartReloaded == null || sinceLook.Elapsed.TotalSeconds < WatchSeconds) continue;
-            sinceLook.Restart();
-            if (!Watch.Changed()) continue;
-            if (Watch.Reload(_session, StartReloaded) is { } reloaded)
-            {
-                _session = reloaded;
-                WatchCheck?.Start();
-            }
-            _window.Renderer.Notice = Watch.Error;
-        }
-    }
+    public void Play() => PlayFor(double.PositiveInfinity);
 
     /// <summary>
-    /// Plays as <see cref="Play"/> does, nobody at the controls, for <paramref name="seconds"/> of
-    /// wall time (at least one frame); the frames drawn.
+    /// Plays as a player plays (the window's input, a still window resting) until the window is
+    /// closed, the game asks to quit or <paramref name="seconds"/> of wall time have passed, at
+    /// least one frame; the frames stepped.
     /// </summary>
     public int PlayFor(double seconds)
     {
+        var rest = RestWhenStill && WindowEvents.CanWait;
         var clock = Stopwatch.StartNew();
+        var lastStep = TimeSpan.Zero;
+        var previous = InputReader.Idle;
+        var resting = false;
+        var presented = true;
         var frames = 0;
         do
         {
-            Frame(Math.Min(Raylib.GetFrameTime(), MaxStep), InputReader.Idle, keepGoing: true);
+            // A frame presented was paced by raylib; one that was not waits out its frame here.
+            if (!presented) WaitUntil(clock, lastStep + TimeSpan.FromSeconds(FrameInterval));
+            var input = _window.ReadInput();
+            var now = clock.Elapsed;
+            var elapsed = (float)(now - lastStep).TotalSeconds;
+            lastStep = now;
+            if (resting && elapsed > FixedStep)
+            {
+                // The time slept passes on the game clock, as it would have frame by frame: nothing
+                // was due to change in it. The new input then comes in a frame of its own.
+                Step(elapsed - FixedStep, Held(previous), keepGoing: true);
+                elapsed = FixedStep;
+            }
+            Step(frames == 0 ? 0 : Math.Min(elapsed, MaxStep), input, keepGoing: true);
             frames++;
+            var refreshed = WindowEvents.TakeRefresh();
+            if (refreshed) _window.Renderer.RequestRedraw();
+            // Worked out every frame: a frame presented draws what this found.
+            var changed = _window.PrepareFrame(_session.Scene);
+            presented = !rest || changed || refreshed;
+            if (presented) Present();
+            else FramesSkipped++;
+            if (presented && _atRest)
+            {
+                _atRest = false;
+                Log.Debug("window: drawing again");
+            }
+            resting = false;
+            if (rest && !presented && Still(input, previous))
+            {
+                var wait = _session.Scene.NextChange - _session.Scene.Clock.Time;
+                if (Watch != null) wait = Math.Min(wait, WatchSeconds - _sinceLook.Elapsed.TotalSeconds);
+                wait = Math.Min(wait, seconds - clock.Elapsed.TotalSeconds);
+                if (wait > 0)
+                {
+                    if (!_atRest) Log.Debug("window: at rest, nothing on the screen changes");
+                    _atRest = true;
+                    Rests++;
+                    WindowEvents.Wait(Math.Min(wait, MaxRestSeconds));
+                    resting = true;
+                }
+            }
+            previous = input;
+            if (Watch != null && StartReloaded != null && _sinceLook.Elapsed.TotalSeconds >= WatchSeconds) Look();
         }
         while (clock.Elapsed.TotalSeconds < seconds && !_window.CloseRequested && !QuitRequested);
         return frames;
+    }
+
+    /// <summary>Longest single sleep: the sleep is only as long as a double of seconds the window library takes.</summary>
+    private const double MaxRestSeconds = 3600;
+
+    private double FrameInterval => _window.TargetFps > 0 ? 1.0 / _window.TargetFps : 0;
+
+    /// <summary>
+    /// Whether nothing will change until the scene's next scheduled change: the last step did
+    /// nothing of its own, no button or key came, and no press or release waits to be taken.
+    /// </summary>
+    private bool Still(in FrameInput input, in FrameInput previous) =>
+        _session.Scene.NextChange > _session.Scene.Clock.Time
+        && !input.WentDown && !input.WentUp && !input.EscapeWentDown && input.HintHeld == previous.HintHeld && input.Keys == KeyPresses.None
+        && !WindowEvents.ButtonPending;
+
+    /// <summary>The input of a frame in which nothing new came: the pointer where it was, the button as it was.</summary>
+    private static FrameInput Held(in FrameInput input) => input with { WentDown = false, WentUp = false, EscapeWentDown = false, Keys = KeyPresses.None };
+
+    private static void WaitUntil(Stopwatch clock, TimeSpan when)
+    {
+        // The window's events go on reaching raylib (and every click its queue) while waiting.
+        if (!WindowEvents.CanWait) return;
+        for (var left = (when - clock.Elapsed).TotalSeconds; left > 0; left = (when - clock.Elapsed).TotalSeconds) WindowEvents.Wait(left);
+    }
+
+    private void Look()
+    {
+        _sinceLook.Restart();
+        if (!Watch!.Changed()) return;
+        if (Watch.Reload(_session, StartReloaded!) is { } reloaded)
+        {
+            _session = reloaded;
+            WatchCheck?.Start();
+        }
+        _window.Renderer.Notice = Watch.Error;
     }
 
     /// <summary>Steps and draws <paramref name="frames"/> frames of game time <see cref="FixedStep"/> each, nobody at the controls.</summary>
@@ -120,6 +204,13 @@ public sealed class GameLoop
 
     private void Frame(float step, in FrameInput input, bool keepGoing)
     {
+        Step(step, input, keepGoing);
+        _window.PrepareFrame(_session.Scene);
+        Present();
+    }
+
+    private void Step(float step, in FrameInput input, bool keepGoing)
+    {
         try
         {
             Recorder?.Observe(_session.Scene, input, step);
@@ -132,8 +223,12 @@ public sealed class GameLoop
             if (text != _lastError) Log.Error("game: " + text);
             _lastError = text;
         }
+    }
+
+    private void Present()
+    {
         var before = GC.GetAllocatedBytesForCurrentThread();
-        _window.DrawFrame(_session.Scene);
+        _window.PresentFrame(_session.Scene);
         DrawingAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         FramesDrawn++;
         _capture?.AfterDraw();

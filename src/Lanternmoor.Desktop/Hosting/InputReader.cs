@@ -33,14 +33,11 @@ internal static class InputReader
         // click half a pixel up and left of the picture: on the edge column of a button that
         // the drawing leaves out, the click would still reach the button.
         var pointer = letterbox.ToDesign(Raylib.GetMousePosition() + PixelCentre);
-        return new FrameInput(
-            pointer,
-            Raylib.IsMouseButtonDown(MouseButton.Left),
-            Raylib.IsMouseButtonPressed(MouseButton.Left),
-            Raylib.IsMouseButtonReleased(MouseButton.Left),
-            escape,
-            Raylib.IsKeyDown(KeyboardKey.Space),
-            keys);
+        // Each press and release as the window got them, one a frame, so a quick click still counts.
+        var (down, wentDown, wentUp) = WindowEvents.Hooked
+            ? WindowEvents.TakeLeftButton()
+            : ((bool)Raylib.IsMouseButtonDown(MouseButton.Left), (bool)Raylib.IsMouseButtonPressed(MouseButton.Left), (bool)Raylib.IsMouseButtonReleased(MouseButton.Left));
+        return new FrameInput(pointer, down, wentDown, wentUp, escape, Raylib.IsKeyDown(KeyboardKey.Space), keys);
     }
 
     /// <summary>The key of keyboard play a pressed key is; Shift turns Tab back.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lanternmoor.Desktop.Capture;
+using Lanternmoor.Engine.Assets;
 using Lanternmoor.Desktop.Rendering;
 using Lanternmoor.Engine.Input;
 using Lanternmoor.Engine.Logging;
@@ -28,6 +29,9 @@ public sealed class WindowHost : IDisposable
     private bool _disposed;
     private int _loggedWidth;
     private int _loggedHeight;
+    private Letterbox _box;
+    private SpriteAsset? _drawnCursor;
+    private Vector2 _drawnPointer;
 
     private WindowHost(SceneRenderer renderer)
     {
@@ -37,6 +41,16 @@ public sealed class WindowHost : IDisposable
 
     public SceneRenderer Renderer { get; }
     public FrameCapture Capture { get; }
+
+    /// <summary>The frames a second raylib paces the window at (0: as fast as they go).</summary>
+    public int TargetFps { get; private set; }
+
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Sets the open window's pace: there is none without an instance")]
+    public void SetTargetFps(int fps)
+    {
+        TargetFps = Math.Max(0, fps);
+        Raylib.SetTargetFPS(fps);
+    }
 
     /// <summary>Where the design screen sits in the window this frame.</summary>
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Asks the open window: there is none without an instance")]
@@ -50,6 +64,7 @@ public sealed class WindowHost : IDisposable
     public static WindowHost? Open(string fontPath, int targetFps = 60, (int Width, int Height)? size = null, Task<FontRaster?>? raster = null)
     {
         RaylibLog.Follow();
+        WindowEvents.StartLookup();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var (width, height) = size ?? (Camera.DefaultWidth, Camera.DefaultHeight);
         if (DisplayCheck.TryOpen(() => Raylib.InitWindow(width, height, Title)) is { } problem)
@@ -69,8 +84,9 @@ public sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(targetFps);
         ShowIcon();
+        WindowEvents.Hook();
         var font = raster != null && Finished(raster, out var ready) ? FontAtlas.FromRaster(ready, fontPath) : FontAtlas.Load(fontPath);
-        return new WindowHost(new SceneRenderer(font));
+        return new WindowHost(new SceneRenderer(font)) { TargetFps = Math.Max(0, targetFps) };
     }
 
     /// <summary>How long the window waits for the font rasterised ahead before it reads the font itself.</summary>
@@ -127,14 +143,36 @@ public sealed class WindowHost : IDisposable
     /// <summary>Draws the scene into the window, letterboxed, and the cursor over it.</summary>
     public void DrawFrame(GameScene scene)
     {
+        PrepareFrame(scene);
+        PresentFrame(scene);
+    }
+
+    /// <summary>
+    /// Works out the frame of <paramref name="scene"/> (the first half of <see cref="DrawFrame"/>);
+    /// true when the window would show something new: a picture, a window size or, with a cursor
+    /// picture of the scene's, a pointer place other than the frame presented last.
+    /// </summary>
+    public bool PrepareFrame(GameScene scene)
+    {
         LastScene = scene;
-        var box = Letterbox;
-        LogSize(box);
+        _box = Letterbox;
+        LogSize(_box);
+        var changed = Renderer.PrepareWindowFrame(scene, _box.DesignToWindow, _box.Pixels);
+        var cursor = scene.Cursor.Sprite;
+        return changed || cursor != _drawnCursor || (cursor != null && Raylib.GetMousePosition() != _drawnPointer);
+    }
+
+    /// <summary>Presents the frame <see cref="PrepareFrame"/> worked out (the second half of <see cref="DrawFrame"/>); raylib paces it.</summary>
+    public void PresentFrame(GameScene scene)
+    {
+        var box = _box;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
-        Renderer.RenderToWindow(scene, box.DesignToWindow, box.Pixels, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Renderer.PresentWindowFrame(scene, box.DesignToWindow, box.Pixels, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         DrawCursor(scene.Cursor, box);
         Raylib.EndDrawing();
+        _drawnCursor = scene.Cursor.Sprite;
+        _drawnPointer = Raylib.GetMousePosition();
     }
 
     /// <summary>
@@ -180,6 +218,7 @@ public sealed class WindowHost : IDisposable
         _disposed = true;
         Capture.Dispose();
         Renderer.Dispose();
+        WindowEvents.Unhook();
         Raylib.CloseWindow();
     }
 }

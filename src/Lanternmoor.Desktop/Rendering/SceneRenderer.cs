@@ -37,6 +37,9 @@ public sealed class SceneRenderer : IDisposable
     private bool _windowListCurrent;
     private bool _lastHadUi;
     private ulong? _lastSignature;
+    private bool _hooksDrew;
+    private bool _sameList;
+    private string? _drawnNotice;
 
     public SceneRenderer(string fontPath)
         : this(FontAtlas.Load(fontPath))
@@ -115,7 +118,7 @@ public sealed class SceneRenderer : IDisposable
         _list.Build(scene, designToTarget);
         _lastSignature = null;
         _windowListCurrent = false;
-        _lastHadUi = DrawBuilt(scene, designToTarget, viewport, scene.DrawUi() > 0);
+        _lastHadUi = DrawBuilt(scene, designToTarget, viewport, scene.DrawUi() > 0, drawNotice: true) || Notice != null;
     }
 
     /// <summary>
@@ -125,38 +128,68 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     public void RenderToWindow(GameScene scene, in Matrix3x2 designToWindow, PixelRect viewport, int width, int height)
     {
+        PrepareWindowFrame(scene, designToWindow, viewport);
+        PresentWindowFrame(scene, designToWindow, viewport, width, height);
+    }
+
+    /// <summary>
+    /// The first half of <see cref="RenderToWindow"/>, before BeginDrawing: works out this frame's
+    /// picture and runs the on-draw-ui hooks. True when it may differ from the picture in the
+    /// window (a still window need not present it otherwise).
+    /// </summary>
+    public bool PrepareWindowFrame(GameScene scene, in Matrix3x2 designToWindow, PixelRect viewport)
+    {
         _list.Build(scene, designToWindow);
         // The picture's fingerprint (for the live capture) is of this list, drawn or copied.
         _lastSignature = null;
         _windowListCurrent = true;
         // The hooks run every frame, kept picture or not: only they know whether they draw now
         // (the hint while its key is held), and what they draw is never in the kept picture.
-        var hooksDrew = scene.DrawUi() > 0;
-        var same = _still.SameAsLast(_list, viewport, _lastHadHandDrawing);
+        _hooksDrew = scene.DrawUi() > 0;
+        _sameList = _still.SameAsLast(_list, viewport, _lastHadHandDrawing);
+        // The hitbox view follows hitboxes the list does not show: it is drawn every frame.
+        var changed = !_sameList || _hooksDrew || ShowHitboxes || RedrawRequested || !ReferenceEquals(Notice, _drawnNotice);
         RedrawRequested = false;
-        if (!same || hooksDrew || !KeepStillFrames)
+        return changed;
+    }
+
+    /// <summary>The second half of <see cref="RenderToWindow"/>, between BeginDrawing and EndDrawing: draws the picture worked out.</summary>
+    public void PresentWindowFrame(GameScene scene, in Matrix3x2 designToWindow, PixelRect viewport, int width, int height)
+    {
+        if (!_sameList || _hooksDrew || !KeepStillFrames)
         {
-            _lastHadHandDrawing = DrawBuilt(scene, designToWindow, viewport, hooksDrew);
+            _lastHadHandDrawing = DrawBuilt(scene, designToWindow, viewport, _hooksDrew, drawNotice: true);
         }
         else
         {
             if (!_still.Holds(width, height))
             {
                 _still.BeginCapture(width, height);
-                _lastHadHandDrawing = DrawBuilt(scene, designToWindow, viewport, hooksDrew: false);
+                _lastHadHandDrawing = DrawBuilt(scene, designToWindow, viewport, hooksDrew: false, drawNotice: false);
                 _still.EndCapture(complete: !_lastHadHandDrawing);
             }
             _still.DrawToWindow();
+            if (Notice != null) DrawNotice(designToWindow);
         }
-        _lastHadUi = _lastHadHandDrawing;
+        _drawnNotice = Notice;
+        _lastHadUi = _lastHadHandDrawing || Notice != null;
+    }
+
+    private void DrawNotice(in Matrix3x2 designToTarget)
+    {
+        BeginPass();
+        _gui.DrawNotice(Notice!, NoticeFill, designToTarget);
+        EndPass();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
     }
 
     /// <summary>
     /// Draws the list just built; true when something not in the list drew over it (on-draw-ui
-    /// hooks, on-screen controls, the hint's and the hitbox view's marks, a notice), so that the
-    /// next frame is drawn in full again.
+    /// hooks, on-screen controls, the hint's and the hitbox view's marks), so that the next frame
+    /// is drawn in full again. A notice is drawn over all when asked; a still frame draws it over its copy.
     /// </summary>
-    private bool DrawBuilt(GameScene scene, in Matrix3x2 designToTarget, PixelRect viewport, bool hooksDrew)
+    private bool DrawBuilt(GameScene scene, in Matrix3x2 designToTarget, PixelRect viewport, bool hooksDrew, bool drawNotice)
     {
         _viewport = viewport;
         BeginPass();
@@ -168,8 +201,8 @@ public sealed class SceneRenderer : IDisposable
         var handDrawn = hooksDrew;
         _gui.Draw(scene.Gui.Marks, designToTarget);
         if (ShowHitboxes) _gui.Draw(HitboxMarks.For(scene), designToTarget);
-        if (Notice != null) _gui.DrawNotice(Notice, NoticeFill, designToTarget);
-        handDrawn |= ShowHitboxes || Notice != null;
+        if (drawNotice && Notice != null) _gui.DrawNotice(Notice, NoticeFill, designToTarget);
+        handDrawn |= ShowHitboxes;
         EndScissor();
         EndPass();
         Rlgl.DrawRenderBatchActive();

@@ -10,4 +10,10 @@ public interface IAudioBackend
 
     /// <summary>Called once a frame (keeps volume and pitch changes, and streams, up to date).</summary>
     void Update();
+
+    /// <summary>
+    /// Whether a sound plays that <see cref="Update"/> must look after (a loop to refill, a sound
+    /// whose end the game may wait for): the scene then steps every frame, even when nothing moves.
+    /// </summary>
+    bool NeedsUpdates => false;
 }

@@ -29,7 +29,8 @@ public sealed class OverlapTracker
 
     public bool AreOverlapping(BoxHitbox a, BoxHitbox b) => _current.Contains(Key(a, b));
 
-    internal void Update()
+    /// <summary>Looks at every overlap; whether any began or ended.</summary>
+    internal bool Update()
     {
         _ended.Clear();
         _started.Clear();
@@ -66,6 +67,7 @@ public sealed class OverlapTracker
             Send(a.Node, b.Node, enter: true);
             Send(b.Node, a.Node, enter: true);
         }
+        return _started.Count > 0 || _ended.Count > 0;
     }
 
     /// <summary>A hitbox left the scene: its overlaps end now.</summary>

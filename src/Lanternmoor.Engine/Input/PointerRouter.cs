@@ -29,8 +29,10 @@ public sealed class PointerRouter
     /// <summary>The pointer in world units this frame.</summary>
     public Vector3 WorldPointer { get; private set; }
 
-    internal void Update(in FrameInput input)
+    /// <summary>Routes this frame's pointer; whether any hook was sent.</summary>
+    internal bool Update(in FrameInput input)
     {
+        var sent = false;
         WorldPointer = _camera.ScreenToWorld(input.Pointer);
         var top = _hits.Raycast(new Vector2(WorldPointer.X, WorldPointer.Y))?.Node;
 
@@ -40,16 +42,19 @@ public sealed class PointerRouter
             Hovered = top;
             if (old != null) Send(old, "on_hover_exit", static c => c.on_hover_exit());
             if (top != null) Send(top, "on_hover_enter", static c => c.on_hover_enter());
+            sent = true;
         }
 
         if (input.WentDown)
         {
             Pressed = top;
             if (top != null) Send(top, "on_press", static c => c.on_press());
+            sent = true;
         }
         else if (input.Down && Pressed != null)
         {
             Send(Pressed, "on_drag", static c => c.on_drag());
+            sent = true;
         }
 
         if (input.WentUp && Pressed != null)
@@ -57,7 +62,9 @@ public sealed class PointerRouter
             var pressed = Pressed;
             Pressed = null;
             Send(pressed, "on_release", static c => c.on_release());
+            sent = true;
         }
+        return sent;
     }
 
     internal void Forget(SceneNode node)

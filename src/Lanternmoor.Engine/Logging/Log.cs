@@ -28,6 +28,17 @@ public static class Log
 
     public static void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>Whether any sink keeps lines of <paramref name="level"/>: a line that costs something to make (a board's values) is made only then.</summary>
+    public static bool Wants(LogLevel level)
+    {
+        lock (Gate)
+        {
+            for (var i = 0; i < Sinks.Count; i++)
+                if (Sinks[i].Takes(level)) return true;
+        }
+        return false;
+    }
+
     public static void Write(LogLevel level, string message)
     {
         lock (Gate)

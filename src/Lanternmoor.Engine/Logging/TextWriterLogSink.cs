@@ -15,6 +15,8 @@ public sealed class TextWriterLogSink : ILogSink, IDisposable
         _minimum = minimum;
     }
 
+    public bool Takes(LogLevel level) => level >= _minimum;
+
     public void Write(LogLevel level, string message)
     {
         if (level < _minimum) return;

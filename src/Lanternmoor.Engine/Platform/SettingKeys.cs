@@ -9,6 +9,9 @@ public static class SettingKeys
     /// <summary>Test mode (the title's test button and the debug overlay), over the scene's own choice.</summary>
     public const string TestMode = "test_mode";
 
+    /// <summary>Whether a still window rests (presents nothing, sleeps until input or the next change); on by default.</summary>
+    public const string RestWhenStill = "rest_when_still";
+
     /// <summary>The more-games document (a JSON array of games with their icons).</summary>
     public const string MoreGamesUrl = "more_games_url";
 

@@ -16,6 +16,7 @@ public static class SettingRules
     {
         [SettingKeys.Platform] = Kind.Platform,
         [SettingKeys.TestMode] = Kind.Bool,
+        [SettingKeys.RestWhenStill] = Kind.Bool,
         [SettingKeys.MoreGamesUrl] = Kind.Text,
         [SettingKeys.WalkthroughUrl] = Kind.Text,
         [SettingKeys.WalkthroughVideo] = Kind.Text,

@@ -52,6 +52,9 @@ public sealed class GameScene
     public HitTester Hits { get; }
     public PointerRouter Pointer { get; }
     public OverlapTracker Overlaps { get; }
+
+    /// <summary>Frames components asked for at times of their own (see <see cref="WakeAt"/>).</summary>
+    public WakeTimes Wakes { get; } = new();
     public CursorImage Cursor { get; } = new();
 
     /// <summary>The screen controls on_draw_ui hooks draw with (sliders, markers over the scene).</summary>
@@ -70,6 +73,22 @@ public sealed class GameScene
     public IReadOnlyList<ParticleEmitter> Emitters => _emitters;
 
     public bool Started { get; private set; }
+
+    /// <summary>
+    /// The game time at which the scene next changes of its own accord, as of the last step: that
+    /// step's own time when it did anything besides on_frame (an event's hook, a start, a delayed
+    /// call, a routine, a destroy) or when tweens, particles, animations or sounds play, else the earliest
+    /// delayed call, routine wake, destroy or <see cref="WakeAt"/> time; infinity when none is
+    /// scheduled. Until then a frame with the same input changes nothing, so a host may skip
+    /// frames (a still window sleeps); it steps again at that time or with new input.
+    /// </summary>
+    public double NextChange { get; private set; }
+
+    /// <summary>
+    /// Asks for a frame at game time <paramref name="time"/>, for a component whose on_frame
+    /// changes something then by itself (the current time: the next frame).
+    /// </summary>
+    public void WakeAt(double time) => Wakes.Add(time);
 
     /// <summary>Brings the tree into the scene and activates it; on_start follows in the first frame.</summary>
     public void Start()
@@ -91,17 +110,31 @@ public sealed class GameScene
     {
         if (!Started) Start();
         Clock.Advance(deltaSeconds);
+        Wakes.Reached(Clock);
         Input = Keyboard.Apply(input);
-        Overlaps.Update();
-        Pointer.Update(Input);
-        RunPendingStarts();
+        var busy = Overlaps.Update();
+        busy |= Pointer.Update(Input);
+        busy |= RunPendingStarts();
         RunFrame();
-        Calls.RunDue();
-        Routines.Step();
+        busy |= Calls.RunDue() > 0;
+        busy |= Routines.Step();
+        // A tween that ends in this step has its completion run here: that is a change too.
+        busy |= Tweens.ActiveCount > 0;
         Tweens.Update(Clock.Time);
-        UpdateViews(Clock.DeltaTime);
+        busy |= UpdateViews(Clock.DeltaTime);
         Audio.Backend.Update();
-        RunDestroys();
+        busy |= Audio.Backend.NeedsUpdates;
+        busy |= RunDestroys();
+        // Keyboard play feeds its presses and carries to the pointer over the frames to come.
+        busy |= Keyboard.Busy || Input.Keys != KeyPresses.None;
+        NextChange = busy || _pendingStart.Count > 0 || Tweens.ActiveCount > 0 ? Clock.Time : NextScheduled();
+    }
+
+    private double NextScheduled()
+    {
+        var next = Math.Min(Math.Min(Calls.NextDue, Routines.NextWake), Wakes.Next);
+        for (var i = 0; i < _destroyQueue.Count; i++) next = Math.Min(next, _destroyQueue[i].Due);
+        return Math.Max(next, Clock.Time);
     }
 
     /// <summary>
@@ -130,8 +163,9 @@ public sealed class GameScene
         for (var i = 0; i < children.Count; i++) CollectUi(children[i]);
     }
 
-    private void RunPendingStarts()
+    private bool RunPendingStarts()
     {
+        var ran = _pendingStart.Count > 0;
         // Components activated by an on_start start in this same pass.
         for (var i = 0; i < _pendingStart.Count; i++)
         {
@@ -142,6 +176,7 @@ public sealed class GameScene
             Guard.Run(c, "on_start", static c => c.on_start());
         }
         _pendingStart.Clear();
+        return ran;
     }
 
     private void RunFrame()
@@ -170,22 +205,36 @@ public sealed class GameScene
         _frameListHasHoles = false;
     }
 
-    private void UpdateViews(float dt)
+    /// <summary>Moves particles and animations; whether any of them still plays.</summary>
+    private bool UpdateViews(float dt)
     {
-        for (var i = 0; i < _emitters.Count; i++) _emitters[i].Update(dt);
-        for (var i = 0; i < _animators.Count; i++) _animators[i].Update(dt);
+        var playing = false;
+        for (var i = 0; i < _emitters.Count; i++)
+        {
+            _emitters[i].Update(dt);
+            playing |= _emitters[i].IsPlaying;
+        }
+        for (var i = 0; i < _animators.Count; i++)
+        {
+            _animators[i].Update(dt);
+            playing |= _animators[i].IsPlaying && _animators[i].Enabled && _animators[i].Node.ActiveInHierarchy;
+        }
+        return playing;
     }
 
-    private void RunDestroys()
+    private bool RunDestroys()
     {
-        if (_destroyQueue.Count == 0) return;
+        if (_destroyQueue.Count == 0) return false;
+        var ran = false;
         for (var i = 0; i < _destroyQueue.Count; i++)
         {
             var (node, due) = _destroyQueue[i];
             if (!Clock.HasReached(due)) continue;
             _destroyQueue.RemoveAt(i--);
             DestroyImmediately(node);
+            ran = true;
         }
+        return ran;
     }
 
     // ---- bookkeeping called by nodes and activation ----------------------------------------

@@ -36,6 +36,9 @@ public sealed class DelayedCalls
 
     public int PendingCount => _queue.Count + _heldOver.Count;
 
+    /// <summary>The game time the next call falls due (a cancelled one may still count), or infinity when none waits.</summary>
+    public double NextDue => _queue.TryPeek(out _, out var key) ? key.Due : double.PositiveInfinity;
+
     public void Schedule(Component component, string name, float delay, float period)
     {
         if (float.IsNaN(delay) || delay < 0) delay = 0;
@@ -83,9 +86,11 @@ public sealed class DelayedCalls
     /// <summary>
     /// Runs every call that is due. A call scheduled in this frame (also a repeating call's next
     /// turn) is held over to the next pass without holding back the calls queued behind it.
+    /// The number of calls run.
     /// </summary>
-    public void RunDue()
+    public int RunDue()
     {
+        var ran = 0;
         var frame = _clock.Frame;
         while (_queue.TryPeek(out var entry, out var key))
         {
@@ -103,10 +108,12 @@ public sealed class DelayedCalls
                 entry.FrameScheduled = frame;
                 Enqueue(entry);
             }
+            ran++;
             if (Guard == null) entry.Operation(entry.Component);
             else Guard.Run(entry.Component, entry.Period >= 0 ? "invoke_repeating " + entry.Name : "invoke_later " + entry.Name, entry.Operation);
         }
         foreach (var (entry, key) in _heldOver) _queue.Enqueue(entry, key);
         _heldOver.Clear();
+        return ran;
     }
 }

@@ -39,8 +39,29 @@ public sealed class Routines
 
     public void StopAll(Component owner) => _running.RemoveAll(r => r.Owner == owner);
 
-    public void Step()
+    /// <summary>
+    /// The game time the next routine wakes: minus infinity while one waits on something other
+    /// than time (a download: it is looked at every frame), infinity when none runs.
+    /// </summary>
+    public double NextWake
     {
+        get
+        {
+            var next = double.PositiveInfinity;
+            for (var i = 0; i < _running.Count; i++)
+            {
+                var r = _running[i];
+                if (r.Awaiting != null) return double.NegativeInfinity;
+                next = Math.Min(next, r.WakeAt);
+            }
+            return next;
+        }
+    }
+
+    /// <summary>Steps every routine that is ready; whether any of them ran or ended.</summary>
+    public bool Step()
+    {
+        var advanced = false;
         var count = _running.Count;
         var write = 0;
         for (var i = 0; i < _running.Count; i++)
@@ -48,10 +69,16 @@ public sealed class Routines
             var r = _running[i];
             var keep = true;
             if (r.Owner.Faulted || r.Owner.Node == null || r.Owner.Node.IsDestroyed) keep = false;
-            else if (i < count && r.Owner.Node.ActiveInHierarchy && Ready(r)) keep = Guard == null ? Advance(r) : GuardedAdvance(r);
+            else if (i < count && r.Owner.Node.ActiveInHierarchy && Ready(r))
+            {
+                keep = Guard == null ? Advance(r) : GuardedAdvance(r);
+                advanced = true;
+            }
             if (keep) _running[write++] = r;
         }
+        advanced |= write < _running.Count;
         _running.RemoveRange(write, _running.Count - write);
+        return advanced;
     }
 
     private bool GuardedAdvance(Running r)

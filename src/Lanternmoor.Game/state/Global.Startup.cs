@@ -26,6 +26,7 @@ public sealed partial class Global
         if (inst_txt != null) inst_txt.Text = instruction;
 
         Store.RemoveStrayTemporaries();
+        PlaceFile.RemoveStrayTemporary();
         if (SaveFileExists())
         {
             LoadGame();

@@ -88,12 +88,35 @@ public sealed partial class RealPointerTests : IClassFixture<PointerDisplayFixtu
         ClickEverything(game, xdo, window, 900, 900);
     }
 
+    [SkippableFact]
+    public void Quick_clicks_each_count_even_when_they_reach_the_window_within_one_frame()
+    {
+        Skip.If(_display.MissingReason != null, _display.MissingReason);
+        var xdo = new Xdotool(_display.Display!);
+        using var game = Start(DesignWidth, DesignHeight);
+        WaitForWindow(game, DesignWidth, DesignHeight);
+        var window = xdo.FindWindow(WindowTitle, Patience);
+
+        // Each burst comes while the window rests (nothing on the screen moves), and the clicks
+        // of a burst follow each other within a millisecond: every one must reach its button.
+        foreach (var (name, x, y, times) in new[] { ("hot_tl", 40, 40, 1), ("hot_br", 1240, 680, 3), ("hot_tl", 40, 40, 5) })
+        {
+            game.WaitFor(l => l.Contains("window: at rest", StringComparison.Ordinal), "the still window to rest", Patience);
+            xdo.QuickClicks(window, x, y, times);
+            for (var i = 0; i < times; i++)
+            {
+                var reached = NextButton(game);
+                Assert.True(reached == name, $"quick click {i + 1} of {times} on {name} reached '{reached}'");
+            }
+        }
+    }
+
     private RunningGame Start(int width, int height) => new(new[]
     {
         "--scene", Scene,
         "--window-size", $"{width}x{height}",
         "--data-dir", _data,
-        "--log-level", "info",
+        "--log-level", "debug",
     }, _display.Display!);
 
     /// <summary>

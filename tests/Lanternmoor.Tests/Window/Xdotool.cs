@@ -22,6 +22,13 @@ public sealed class Xdotool
     public void Click(string window, int x, int y) =>
         Run("mousemove", "--window", window, Text(x), Text(y), "mousedown", "1", "sleep", "0.15", "mouseup", "1", "sleep", "0.15");
 
+    /// <summary>
+    /// Clicks a pixel of the window <paramref name="times"/> times as quickly as the X server
+    /// takes them: each press and its release reach the window together, as a touchpad's tap does.
+    /// </summary>
+    public void QuickClicks(string window, int x, int y, int times) =>
+        Run("mousemove", "--window", window, Text(x), Text(y), "click", "--repeat", Text(times), "--delay", "1", "1");
+
     /// <summary>Moves the pointer over the window and taps a key there (the window has the keyboard focus).</summary>
     public void Key(string window, string key) =>
         Run("mousemove", "--window", window, "10", "10", "key", key);

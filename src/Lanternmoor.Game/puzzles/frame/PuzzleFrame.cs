@@ -324,7 +324,10 @@ public abstract class PuzzleFrame : Component
     }
 
     /// <summary>The check's debug line.</summary>
-    protected virtual void LogCheck(int count) => Log.Debug("cnt..." + count.ToString(CultureInfo.InvariantCulture));
+    protected virtual void LogCheck(int count)
+    {
+        if (Log.Wants(LogLevel.Debug)) Log.Debug("cnt..." + count.ToString(CultureInfo.InvariantCulture));
+    }
 
     /// <summary>The standard count: tile i stands right when its <see cref="Property.val"/> is <c>ans_arr[i - 1]</c>.</summary>
     protected virtual int CountRightTiles()

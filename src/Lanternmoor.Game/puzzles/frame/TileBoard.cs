@@ -261,6 +261,8 @@ public abstract class TileBoard : BoardPuzzle
         }
         _marks.ShowReach(_reachable);
         _reachMarkUntil = Scene.Clock.Time + ReachMarkSeconds;
+        // The marks go in on_frame: a still window must wake for that frame.
+        Scene.WakeAt(_reachMarkUntil);
     }
 
     protected override void on_frame()
@@ -354,9 +356,10 @@ public abstract class TileBoard : BoardPuzzle
         return text.ToString();
     }
 
-    /// <summary>The check's debug lines: every tile's slot, then the count.</summary>
+    /// <summary>The check's debug lines: every tile's slot, then the count (made only when a log keeps debug lines).</summary>
     protected override void LogCheck(int count)
     {
+        if (!Log.Wants(LogLevel.Debug)) return;
         Log.Debug(ValuesLine());
         base.LogCheck(count);
     }

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Lanternmoor.Game.puzzles.solvability;
 
 /// <summary>
@@ -20,15 +22,25 @@ public static class SlidingSolver
         if (gap < 1 || gap > tiles) return Solvability.No($"the gap b{gap} is not one of the tiles b1 ... b{tiles}");
         if (TargetProblem(tiles, targets) is { } problem) return Solvability.No(problem);
 
-        var graph = SlotGraph.From(tiles, links);
-        if (graph.Symmetric && tiles != 7 && graph.Connected && graph.Biconnected && !graph.IsCycle)
+        using (var graph = SlotGraph.From(tiles, links))
         {
-            var even = PermutationIsEven(targets, tiles);
-            if (!graph.Bipartite(out var colour)) return Solvability.Yes(null, "every arrangement can be reached on this board");
-            var gapChangesColour = colour[gap] != colour[targets[gap - 1]];
-            return even != gapChangesColour
-                ? Solvability.Yes(null, "the arrangement's parity matches the gap's way")
-                : Solvability.No("the target arrangement has the wrong parity for where its gap ends: no sequence of slides reaches it (exchange two tiles in the targets)");
+            if (graph.Symmetric && tiles != 7 && graph.Connected && graph.Biconnected && !graph.IsCycle)
+            {
+                var even = PermutationIsEven(targets, tiles);
+                var colour = ArrayPool<int>.Shared.Rent(tiles + 1);
+                try
+                {
+                    if (!graph.Bipartite(colour)) return Solvability.Yes(null, "every arrangement can be reached on this board");
+                    var gapChangesColour = colour[gap] != colour[targets[gap - 1]];
+                    return even != gapChangesColour
+                        ? Solvability.Yes(null, "the arrangement's parity matches the gap's way")
+                        : Solvability.No("the target arrangement has the wrong parity for where its gap ends: no sequence of slides reaches it (exchange two tiles in the targets)");
+                }
+                finally
+                {
+                    ArrayPool<int>.Shared.Return(colour);
+                }
+            }
         }
         return Walk(tiles, gap, links, targets, limit);
     }
@@ -37,7 +49,21 @@ public static class SlidingSolver
     internal static string? TargetProblem(int tiles, int[] targets)
     {
         if (targets.Length < tiles) return $"ans_arr gives targets for {targets.Length} of the {tiles} tiles";
-        var used = new bool[tiles + 1];
+        var rented = ArrayPool<bool>.Shared.Rent(tiles + 1);
+        var used = rented.AsSpan(0, tiles + 1);
+        used.Clear();
+        try
+        {
+            return FirstProblem(tiles, targets, used);
+        }
+        finally
+        {
+            ArrayPool<bool>.Shared.Return(rented);
+        }
+    }
+
+    private static string? FirstProblem(int tiles, int[] targets, Span<bool> used)
+    {
         for (var i = 1; i <= tiles; i++)
         {
             var slot = targets[i - 1];
@@ -50,7 +76,21 @@ public static class SlidingSolver
 
     private static bool PermutationIsEven(int[] targets, int tiles)
     {
-        var visited = new bool[tiles + 1];
+        var rented = ArrayPool<bool>.Shared.Rent(tiles + 1);
+        try
+        {
+            var visited = rented.AsSpan(0, tiles + 1);
+            visited.Clear();
+            return Even(targets, tiles, visited);
+        }
+        finally
+        {
+            ArrayPool<bool>.Shared.Return(rented);
+        }
+    }
+
+    private static bool Even(int[] targets, int tiles, Span<bool> visited)
+    {
         var transpositions = 0;
         for (var i = 1; i <= tiles; i++)
         {

@@ -227,6 +227,7 @@ public sealed class Swap_All_in_One : SwapBoard
     {
         var life = _moveDuration / 2;
         var now = Scene.Clock.Time;
+        var fading = false;
         for (var i = 0; i < _ghosts.Count; i++)
         {
             var g = _ghosts[i];
@@ -239,10 +240,13 @@ public sealed class Swap_All_in_One : SwapBoard
                 if (!g.Node.IsDestroyed) g.Node.SetActive(false);
                 continue;
             }
+            fading = true;
             var left = 1 - Easing.Evaluate(Ease.OutQuad, life > 0 ? age / life : 1);
             if (g.Node.Sprite is { } sprite) sprite.Color = sprite.Color.WithAlpha(GhostAlpha * left);
             if (g.Node.Text is { } text) text.Color = text.Color.WithAlpha(g.TextAlpha * left);
         }
+        // The fade is worked out here each frame, not by a tween: a still window must not sleep through it.
+        if (fading) Scene.WakeAt(now);
     }
 
     protected override void OnPress() => Mode.Press(this);

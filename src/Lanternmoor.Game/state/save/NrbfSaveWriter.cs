@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Text;
 
 namespace Lanternmoor.Game.state.save;
@@ -44,34 +45,68 @@ public static class NrbfSaveWriter
     // Every item of the list is one MemberPrimitiveTyped record: a type byte, a primitive byte, an Int32.
     private const int BytesPerItem = 6;
 
-    // The rest of the file does not depend on the state: measured once, on a record with no items.
-    private static readonly int FixedBytes = Measure();
+    // Where the state goes in the file: the resume flag, each flag array's values, the list's
+    // size and its item array's length, then the items.
+    private const int MarkResume = 0;
+    private const int MarkFirstFlags = 1;
+    private const int MarkSize = MarkFirstFlags + 6;
+    private const int MarkLength = MarkSize + 1;
+    private const int MarkItems = MarkLength + 1;
+    private const int Marks = MarkItems + 1;
+
+    // The rest of the file does not depend on the state: written once, for a record with no
+    // items, and copied into every save, the state put in at the places marked.
+    private static readonly int[] Mark = new int[Marks];
+    private static readonly byte[] Template = MakeTemplate();
+    private static readonly int FixedBytes = Template.Length;
 
     /// <summary>The file's exact length for <paramref name="data"/>.</summary>
     public static int Length(SaveData data) => FixedBytes + BytesPerItem * (data.inv_arr?.Count ?? 0);
 
-    /// <summary>The whole file, written straight into an array of its exact length (no growing, no copy).</summary>
+    /// <summary>
+    /// The whole file in an array of its exact length: the fixed part copied, the state put in
+    /// (a save is made on the main thread, in the frame, so it is kept to a copy and a few stores).
+    /// </summary>
     public static byte[] ToBytes(SaveData data)
     {
+        var items = data.inv_arr;
+        var count = items?.Count ?? 0;
         var bytes = new byte[Length(data)];
-        using var stream = new MemoryStream(bytes, writable: true);
-        Write(stream, data);
+        var span = bytes.AsSpan();
+        Template.AsSpan(0, Mark[MarkItems]).CopyTo(span);
+        span[Mark[MarkResume]] = data.resume ? (byte)1 : (byte)0;
+        for (var i = 0; i < 6; i++)
+        {
+            var flags = data.Flags(i);
+            var values = span.Slice(Mark[MarkFirstFlags + i], SaveData.FlagCount);
+            for (var k = 0; k < values.Length; k++) values[k] = flags != null && k < flags.Length && flags[k] ? (byte)1 : (byte)0;
+        }
+        BinaryPrimitives.WriteInt32LittleEndian(span[Mark[MarkSize]..], count);
+        BinaryPrimitives.WriteInt32LittleEndian(span[Mark[MarkLength]..], count);
+        var at = Mark[MarkItems];
+        for (var i = 0; i < count; i++, at += BytesPerItem)
+        {
+            span[at] = MemberPrimitiveTyped;
+            span[at + 1] = PrimitiveInt32;
+            BinaryPrimitives.WriteInt32LittleEndian(span[(at + 2)..], items![i]);
+        }
+        Template.AsSpan(Mark[MarkItems]).CopyTo(span[at..]);
         return bytes;
     }
 
-    private static int Measure()
+    private static byte[] MakeTemplate()
     {
-        var counter = new MemoryStream();
-        Write(counter, new SaveData { inv_arr = new List<int>() });
-        return (int)counter.Length;
+        var stream = new MemoryStream();
+        Write(stream, new SaveData { inv_arr = new List<int>() }, Mark);
+        return stream.ToArray();
     }
 
     /// <summary>
-    /// Writes the record to the stream. Flag arrays always go out with 105 entries: a shorter
-    /// array is padded with false and entries beyond 104 are dropped, so the file is always one
-    /// the reader accepts.
+    /// Writes the record to the stream, record by record, noting in <paramref name="marks"/> where
+    /// the state went. Flag arrays always go out with 105 entries: a shorter array is padded with
+    /// false and entries beyond 104 are dropped, so the file is always one the reader accepts.
     /// </summary>
-    public static void Write(Stream stream, SaveData data)
+    private static void Write(Stream stream, SaveData data, int[] marks)
     {
         // BinaryWriter's strings are 7-bit length prefixed UTF-8, which is exactly the format's
         // LengthPrefixedString, and its numbers are little-endian as the format prescribes.
@@ -108,6 +143,7 @@ public static class NrbfSaveWriter
         }
         w.Write(MemberReference);
         w.Write(ListId);
+        marks[MarkResume] = (int)stream.Position;
         w.Write(data.resume);
 
         Span<byte> flagBytes = stackalloc byte[SaveData.FlagCount];
@@ -117,6 +153,7 @@ public static class NrbfSaveWriter
             w.Write(FirstFlagArrayId + i);
             w.Write(SaveData.FlagCount);
             w.Write(PrimitiveBoolean);
+            marks[MarkFirstFlags + i] = (int)stream.Position;
             var flags = data.Flags(i);
             for (var k = 0; k < SaveData.FlagCount; k++)
                 flagBytes[k] = flags != null && k < flags.Length && flags[k] ? (byte)1 : (byte)0;
@@ -139,13 +176,16 @@ public static class NrbfSaveWriter
         w.Write(PrimitiveInt32);
         w.Write(MemberReference);
         w.Write(ItemsId);
+        marks[MarkSize] = (int)stream.Position;
         w.Write(count);
         w.Write(0);
 
         // The capacity equals the count, so the item array needs no null padding.
         w.Write(ArraySingleObject);
         w.Write(ItemsId);
+        marks[MarkLength] = (int)stream.Position;
         w.Write(count);
+        marks[MarkItems] = (int)stream.Position;
         for (var i = 0; i < count; i++)
         {
             w.Write(MemberPrimitiveTyped);

@@ -23,6 +23,27 @@ public sealed class PlaceFile
 
     public string FilePath { get; }
 
+    /// <summary>Where a place is written before it is renamed over the file.</summary>
+    private string TemporaryPath => FilePath + ".tmp";
+
+    /// <summary>
+    /// Removes the temporary file a write cut short left behind (a regular file only), with the
+    /// same log line as the save's own; for start-up, while the data folder is this game's alone.
+    /// </summary>
+    public void RemoveStrayTemporary()
+    {
+        if (FileKinds.Entry(TemporaryPath) != FileKind.Regular) return;
+        try
+        {
+            File.Delete(TemporaryPath);
+            Lanternmoor.Engine.Logging.Log.Warning($"Removed {TemporaryPath}, left behind by a save that was interrupted");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Lanternmoor.Engine.Logging.Log.Warning($"cannot remove {TemporaryPath}: {e.Message}");
+        }
+    }
+
     /// <summary>Writes the place; false, with the reason, when the disk refuses.</summary>
     public bool TryWrite(PlayPlace place, out string? error)
     {
@@ -34,7 +55,7 @@ public sealed class PlaceFile
             error = $"it is {FileKinds.Describe(kind)}, not a regular file";
             return false;
         }
-        var temporary = FilePath + ".tmp";
+        var temporary = TemporaryPath;
         if (FileKinds.Of(temporary) is not (FileKind.Regular or FileKind.Missing))
         {
             error = $"{temporary} is in the way";

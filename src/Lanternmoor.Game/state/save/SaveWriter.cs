@@ -43,8 +43,20 @@ public sealed class SaveWriter
         _limit = limit;
     }
 
+    // The writer asked for last, by the path as given: the game asks for the same file on every
+    // save, and finding it again needs no full path worked out.
+    private static LastAsked? _last;
+
+    private sealed record LastAsked(string Path, SaveWriter Writer);
+
     /// <summary>The one writer of a save file for the whole process.</summary>
-    public static SaveWriter For(string path) => Writers.GetOrAdd(Key(path), p => new SaveWriter(p));
+    public static SaveWriter For(string path)
+    {
+        if (_last is { } last && string.Equals(last.Path, path, StringComparison.Ordinal)) return last.Writer;
+        var writer = Writers.GetOrAdd(Key(path), p => new SaveWriter(p));
+        _last = new LastAsked(path, writer);
+        return writer;
+    }
 
     /// <summary>A save handed over is not yet on disk.</summary>
     public bool Busy
@@ -102,7 +114,11 @@ public sealed class SaveWriter
 
     /// <summary>A new game starts from what the games before it saved, on disk.</summary>
     [ProgramStart]
-    public static void WaitAtProgramStart() => FlushAll();
+    public static void WaitAtProgramStart()
+    {
+        FlushAll();
+        _last = null;
+    }
 
     private void Drain()
     {

@@ -59,6 +59,8 @@ public sealed class RemarkLine : Component
         var label = Node.FindChild("text")?.Text;
         if (label != null) label.Text = text;
         _until = Scene.Clock.Time + seconds;
+        // The line hides in on_frame: a still window must wake for that frame.
+        Scene.WakeAt(_until);
         Node.SetActive(true);
         MakeWay();
     }

@@ -124,4 +124,17 @@ public sealed class ResumePlaceTests : IDisposable
         // Nor is it written over: the link stays as it was.
         Assert.Equal("/dev/zero", new FileInfo(PlacePath).LinkTarget);
     }
+
+    [Fact]
+    public void A_place_write_cut_short_leaves_nothing_after_the_next_start()
+    {
+        // A game killed between writing the place and renaming it leaves its temporary file.
+        File.WriteAllText(PlacePath + ".tmp", """{"room":3""");
+        using var log = new LogCapture();
+
+        Start();
+
+        Assert.False(File.Exists(PlacePath + ".tmp"));
+        Assert.Contains($"Removed {PlacePath}.tmp, left behind by a save that was interrupted", log.Lines());
+    }
 }
