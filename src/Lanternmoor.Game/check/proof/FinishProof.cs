@@ -129,9 +129,10 @@ public sealed class FinishProof
                 current = choices.Pop().Next;
                 continue;
             }
-            // Nothing more can be done here: a soft-lock when a choice on the way led here.
+            // Nothing more can be done here: a soft-lock when a choice on the way led here. Not
+            // when the choices here were all made before: they are played on where first met.
             firstStuck ??= new Stuck(current, current.Spot, seen);
-            var lastChoice = LastChoiceOn(current);
+            var lastChoice = step.Risky.Count == 0 ? LastChoiceOn(current) : null;
             if (lastChoice != null)
                 _softLocks.Add(new ProofSoftLock(current.Path(), lastChoice, current.Spot.ToString()));
             if (choices.Count == 0) return (null, firstStuck);
