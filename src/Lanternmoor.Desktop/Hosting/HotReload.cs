@@ -65,17 +65,7 @@ public sealed class HotReload
     {
         var global = current.Scene.Root.GetComponent<Global>();
         if (global == null || global.CanvasNode.Find("Title") is { ActiveInHierarchy: true }) return null;
-        var save = new Game.state.save.SaveData
-        {
-            hit_arr = (bool[])Global.hit_arr.Clone(),
-            obj_eff_arr1 = (bool[])Global.obj_eff_arr1.Clone(),
-            obj_arr = (bool[])Global.obj_arr.Clone(),
-            seen_arr = (bool[])Global.seen_arr.Clone(),
-            code_arr = (bool[])Global.code_arr.Clone(),
-            door_arr = (bool[])Global.door_arr.Clone(),
-            inv_arr = new List<int>(Global.inv_arr),
-            resume = true,
-        };
+        var save = Global.ProgressCopy();
         return new GameStateFile(save, Global.current_bg, Global.zoom ? Global.current_zoom : 0);
     }
 

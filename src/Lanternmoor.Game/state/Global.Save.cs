@@ -43,6 +43,22 @@ public sealed partial class Global
         Platform.Page.CallFunction("SyncFiles");
     }
 
+    /// <summary>
+    /// A copy of the progress as it stands, marked to resume: what a reload of the scene or the
+    /// finishing proof carries over, unchanged by the play that goes on after it.
+    /// </summary>
+    public static SaveData ProgressCopy() => new()
+    {
+        hit_arr = (bool[])hit_arr.Clone(),
+        obj_eff_arr1 = (bool[])obj_eff_arr1.Clone(),
+        obj_arr = (bool[])obj_arr.Clone(),
+        seen_arr = (bool[])seen_arr.Clone(),
+        code_arr = (bool[])code_arr.Clone(),
+        door_arr = (bool[])door_arr.Clone(),
+        inv_arr = new List<int>(inv_arr),
+        resume = true,
+    };
+
     /// <summary>Replaces the progress with the file's, when there is a file (or a backup) to read.</summary>
     public void LoadGame()
     {

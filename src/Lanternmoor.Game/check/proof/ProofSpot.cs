@@ -40,17 +40,7 @@ public sealed class ProofSpot
     /// <summary>Reads the game's statics as they stand.</summary>
     public static ProofSpot Read()
     {
-        var save = new SaveData
-        {
-            hit_arr = (bool[])Global.hit_arr.Clone(),
-            obj_eff_arr1 = (bool[])Global.obj_eff_arr1.Clone(),
-            obj_arr = (bool[])Global.obj_arr.Clone(),
-            seen_arr = (bool[])Global.seen_arr.Clone(),
-            code_arr = (bool[])Global.code_arr.Clone(),
-            door_arr = (bool[])Global.door_arr.Clone(),
-            inv_arr = new List<int>(Global.inv_arr),
-            resume = true,
-        };
+        var save = Global.ProgressCopy();
         var text = new StringBuilder();
         foreach (var flags in new[] { save.hit_arr, save.obj_eff_arr1, save.obj_arr, save.seen_arr, save.code_arr, save.door_arr })
         {
