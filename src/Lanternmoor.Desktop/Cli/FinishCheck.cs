@@ -70,7 +70,7 @@ public static class FinishCheck
         foreach (var reason in result.Reasons)
             errors.WriteLine(result.Outcome == ProofResult.Outcomes.CannotFinish ? reason : reason with { Severity = CheckSeverity.Warning });
         foreach (var lockup in result.SoftLocks)
-            errors.WriteLine($"{scene.SourcePath}: warning: soft-lock in {lockup.Where}: {lockup.Lost}; the end can no longer be reached after: {string.Join("; ", lockup.Path)}");
+            errors.WriteLine($"{scene.SourcePath}: warning: soft-lock in {lockup.Where} after {lockup.Lost}: the end can no longer be reached; the moves that lead there: {string.Join("; ", lockup.Path)}");
         var figures = $"{result.States} states, {result.Tries} moves tried, {clock.Elapsed.TotalSeconds:0.0} s";
         output.WriteLine(result.Outcome switch
         {

@@ -58,6 +58,47 @@ public sealed class FinishProofTests : IDisposable
     }
 
     [Fact]
+    public void A_soft_lock_is_reported_with_the_moves_that_lead_there_and_the_walkthrough_avoids_it()
+    {
+        // A tray in the study with two slots takes the key on either; only the key's own slot
+        // (its flag is the one the cabinet lock reads) leaves the way to the end open. On the
+        // other slot the key is spent and nothing can open the cabinet any more.
+        var scene = Starter("""
+                      components: [ Zoom_Touch: { seen_true: "2" } ]
+                - name: Bg2
+            """, """
+                      components: [ Zoom_Touch: { seen_true: "2" } ]
+                    - name: board2
+                      position: [250, -120]
+                      sprite: { sprite: keyhole, order: 8 }
+                      hitbox: {}
+                      components: [ HitScript: { hit_arr: [1, 2], Hit_Type: 1, Animation_Time: 0.5 } ]
+                      children:
+                        - name: panel
+                          children:
+                            - { name: "1", position: [-20, 0], sprite: { sprite: key, order: 9 } }
+                            - { name: "2", position: [20, 0], sprite: { sprite: key, order: 9 } }
+                - name: Bg2
+            """);
+        var walkthrough = Path.Combine(_folder, "found.play");
+
+        var (code, output, errors) = LanternmoorProcess.Run(new[] { "check", "--scene", scene, "--walkthrough", walkthrough });
+
+        Assert.True(code == 0, output + errors);
+        Assert.Contains($"{scene}: can be finished: the completion page in ", output);
+        Assert.Contains("; 1 soft-lock(s)", output);
+        Assert.Contains($"{scene}: warning: soft-lock in room 1 after drag item 1 onto Bg1/board2/panel/2 "
+            + "(item 1 is used up while Bg1/board2 and Bg2/board1 still take it): the end can no longer be reached; "
+            + "the moves that lead there: open Bg1/zoom1; pick up zoom_container/zoom1/obj1; click zoom_container/zoom_close; "
+            + "drag item 1 onto Bg1/board2/panel/2", errors);
+        var steps = File.ReadAllText(walkthrough);
+        Assert.DoesNotContain("move Bg1/board2/panel/2", steps);
+        var (runCode, runOutput, runErrors) = LanternmoorProcess.Run(new[] { "run", "--scene", scene, "--script", walkthrough });
+        Assert.True(runCode == 0, runOutput + runErrors);
+        Assert.Contains("game_complete_fun: the last close-up is complete", runErrors);
+    }
+
+    [Fact]
     public void A_bound_reached_is_not_proven_a_warning_never_a_refusal()
     {
         var (code, output, errors) = LanternmoorProcess.Run(new[] { "check", "--seconds", "1" });

@@ -118,23 +118,37 @@ public sealed class FinishProof
             if (step.End != null) return (step.End, null);
             if (step.Safe != null)
             {
+                // Choices beside the progress taken may be gone after it (the item it spends):
+                // kept, they are played on before the game is called free of soft-locks.
+                Push(choices, step.Risky);
                 current = step.Safe;
                 continue;
             }
-            foreach (var risky in step.Risky.AsEnumerable().Reverse()) choices.Push(risky);
-            if (step.Risky.Count > 0)
+            if (Push(choices, step.Risky) > 0)
             {
                 current = choices.Pop().Next;
                 continue;
             }
-            // Nothing more can be done here: a soft-lock when a choice on the way led here.
+            // Nothing more can be done here: a soft-lock when a choice on the way led here. Not
+            // when the choices here were all made before: they are played on where first met.
             firstStuck ??= new Stuck(current, current.Spot, seen);
-            var lastChoice = LastChoiceOn(current);
+            var lastChoice = step.Risky.Count == 0 ? LastChoiceOn(current) : null;
             if (lastChoice != null)
                 _softLocks.Add(new ProofSoftLock(current.Path(), lastChoice, current.Spot.ToString()));
             if (choices.Count == 0) return (null, firstStuck);
             current = choices.Pop().Next;
         }
+    }
+
+    // The states choices lead to, each played on once however often play passes the choice.
+    private readonly HashSet<string> _chosen = new(StringComparer.Ordinal);
+
+    /// <summary>Pushes the choices not yet made, the first on top; how many were new.</summary>
+    private int Push(Stack<Choice> choices, List<Choice> risky)
+    {
+        var fresh = risky.Where(c => _chosen.Add(c.Next.Spot.Key)).ToList();
+        foreach (var choice in fresh.AsEnumerable().Reverse()) choices.Push(choice);
+        return fresh.Count;
     }
 
     // Keyed by the very state reached: two reached states are never the same one.
@@ -173,9 +187,13 @@ public sealed class FinishProof
             seen.Add(at.Spot);
             var moves = _player.Moves();
             seen.AddMoves(moves);
+            string? spent = null;
             foreach (var move in moves)
             {
                 if (OverBound()) return step;
+                // After progress that spends an item, that item's other drops here are still
+                // looked at: the choices it offers are gone once it is spent.
+                if (step.Safe != null && (move.Kind != ProofMove.Kinds.Drag || move.Path != spent)) continue;
                 Restore(at);
                 _tries++;
                 var lines = new List<string>();
@@ -196,10 +214,12 @@ public sealed class FinishProof
                 if (_diagnosis.KeepsWhatMatters(at.Spot, after, out var lost))
                 {
                     // Progress that only adds is taken at once: nothing else here can be better.
+                    if (step.Safe != null) continue;
                     step.Safe = next;
-                    return step;
+                    spent = move.Kind == ProofMove.Kinds.Drag && after.Items.Count() < at.Spot.Items.Count() ? move.Path : null;
+                    continue;
                 }
-                _lostOn[next] = $"{move}: {lost}";
+                _lostOn[next] = $"{move} ({lost})";
                 step.Risky.Add(new Choice(next, lost));
             }
             if (step.Safe == null && !moves.Any(m => m.Kind == ProofMove.Kinds.Skip) && SolveBoard(at) is { } solution)

@@ -45,13 +45,22 @@ public sealed class ProofDiagnosis
         {
             if (left.Remove(item)) continue;
             if (after.Save.hit_arr[item] || !_wanted.Contains(item)) continue;
-            var target = _context.All<HitScript>().First(h => IsLock(h) ? item == Inventory_Script.KeyItem : h.hit_arr.Contains(item));
-            lost = $"item {item} is used up while {target.Node.Name} still takes it";
+            var takers = _context.All<HitScript>().Where(h => IsLock(h) ? item == Inventory_Script.KeyItem : h.hit_arr.Contains(item)).ToList();
+            // The only target that takes it fills whichever of its slots it lands on: any item of
+            // its range fits any free slot, so another item's slot filled is no loss either.
+            if (takers.Count == 1 && FillsAnySlot(takers[0]) && takers[0].hit_arr.Any(n => after.Save.hit_arr[n] && !before.Save.hit_arr[n])) continue;
+            // Every target that takes it: the one it was spent on may not be the one the end needs.
+            var targets = takers.Select(h => h.Node.Path).ToList();
+            lost = targets.Count == 1
+                ? $"item {item} is used up while {targets[0]} still takes it"
+                : $"item {item} is used up while {string.Join(", ", targets.SkipLast(1))} and {targets[^1]} still take it";
             return false;
         }
         lost = "";
         return true;
     }
+
+    private static bool FillsAnySlot(HitScript target) => target.IsMultiSlot && target.Hit_Type == 1 && !IsLock(target);
 
     /// <summary>
     /// Why nothing more can be done at <paramref name="spot"/>. <paramref name="gaps"/> is set

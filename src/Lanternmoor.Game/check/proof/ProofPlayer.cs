@@ -315,10 +315,27 @@ public sealed class ProofPlayer
     {
         foreach (var hit in ActiveHitScripts(Scene.Root))
         {
-            if (!Takes(hit, number) || (!hit.Node.Name.Contains("key_hit", StringComparison.Ordinal) && Global.Flag(Global.hit_arr, number))) continue;
-            var node = hit.IsMultiSlot ? hit.Slot(number) : hit.Node;
-            if (node?.Hitbox is { Live: true }) yield return node;
+            if (!Takes(hit, number)) continue;
+            foreach (var node in DropNodes(hit, number))
+                if (node?.Hitbox is { Live: true }) yield return node;
         }
+    }
+
+    /// <summary>
+    /// Where the item can be dropped on the target: a multi-item target that fills the slot
+    /// dropped on (Hit_Type 1) takes it on every free slot, so the item can land on another
+    /// item's slot; otherwise its own slot, or the target itself, while the item's flag is clear.
+    /// </summary>
+    private static IEnumerable<SceneNode?> DropNodes(HitScript hit, int number)
+    {
+        if (hit.IsMultiSlot && hit.Hit_Type == 1)
+        {
+            foreach (var slot in hit.hit_arr)
+                if (!Global.Flag(Global.hit_arr, slot)) yield return hit.Slot(slot);
+            yield break;
+        }
+        if (!hit.Node.Name.Contains("key_hit", StringComparison.Ordinal) && Global.Flag(Global.hit_arr, number)) yield break;
+        yield return hit.IsMultiSlot ? hit.Slot(number) : hit.Node;
     }
 
     /// <summary>Whether the target takes the item: an item its list names, or the key for a lock ("key_hit"), whatever flag the lock sets.</summary>
