@@ -22,7 +22,8 @@ public sealed class Menu_Script : Component
     public const float OpenX = 256;
     public const float ClosedX = 639;
 
-    private static readonly string[] Entries = { "Walkthrough", "sfx_sound", "bg_sound", access.AccessMenu.TextEntry, access.AccessMenu.FocusEntry, access.AccessMenu.VoiceEntry };
+    /// <summary>What shows only while the bar is out: the entries and the second row's plate.</summary>
+    private static readonly string[] Entries = { "Walkthrough", "sfx_sound", "bg_sound", "bar2", access.AccessMenu.TextEntry, access.AccessMenu.FocusEntry, access.AccessMenu.VoiceEntry };
 
     public static Global? Global;
 

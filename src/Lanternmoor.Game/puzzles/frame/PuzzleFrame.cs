@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Lanternmoor.Engine.Content;
 using Lanternmoor.Engine.Logging;
 using Lanternmoor.Engine.Platform;
@@ -127,9 +128,37 @@ public abstract class PuzzleFrame : Component
     /// <summary>The shared skip button under the zoom container.</summary>
     protected SceneNode? SkipButton => Global?.zoom_container?.FindChild("skip");
 
-    protected void ShowSkipButton() => SkipButton?.SetActive(true);
+    /// <summary>
+    /// Where this panel shows the shared skip button ([x, y] in the container's units), for a
+    /// board that fills the button's own place; empty keeps that place.
+    /// </summary>
+    [ContentField] public List<float> skip_at = new();
 
-    protected void HideSkipButton() => SkipButton?.SetActive(false);
+    /// <summary>The skip button's own place while this panel has it elsewhere (<see cref="skip_at"/>).</summary>
+    private Vector3? _skipHome;
+
+    protected void ShowSkipButton()
+    {
+        if (SkipButton is not { } button) return;
+        if (skip_at.Count >= 2)
+        {
+            _skipHome ??= button.LocalPosition;
+            button.LocalPosition = new Vector3(skip_at[0], skip_at[1], _skipHome.Value.Z);
+        }
+        button.SetActive(true);
+    }
+
+    /// <summary>Hides the skip button and puts it back in its own place for the next panel.</summary>
+    protected void HideSkipButton()
+    {
+        if (SkipButton is not { } button) return;
+        button.SetActive(false);
+        if (_skipHome is { } home)
+        {
+            button.LocalPosition = home;
+            _skipHome = null;
+        }
+    }
 
     // ---- hooks -----------------------------------------------------------------------------
 

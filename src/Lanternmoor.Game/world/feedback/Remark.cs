@@ -8,7 +8,8 @@ namespace Lanternmoor.Game.world.feedback;
 /// Words for something the player may try: clicked (a hat, a locked door, a boat), it says
 /// <see cref="text"/> on the remark line; an item dropped on it that does not fit (it is a drop
 /// target, or a "Finish" node that takes nothing yet, or any node with a hitbox and refusal words
-/// here: a keyhole, a target already filled) says <see cref="refused"/>.
+/// here: a keyhole, a target already filled) says <see cref="refused"/>; one it takes says
+/// <see cref="fitted"/>.
 /// </summary>
 public sealed class Remark : Component
 {
@@ -17,6 +18,12 @@ public sealed class Remark : Component
 
     /// <summary>Said when an item dropped here does not fit; empty leaves the line's general words.</summary>
     [ContentField] public string refused = "";
+
+    /// <summary>
+    /// Said when an item dropped here is taken; empty says nothing. For what the picture does not
+    /// tell: a lock that hands its key back, so the player does not take the key's return for a fault.
+    /// </summary>
+    [ContentField] public string fitted = "";
 
     /// <summary>Items that have words of their own when refused here, one record each; the others say <see cref="refused"/>.</summary>
     [ContentField] public List<ItemWords> refused_items = new();
@@ -49,6 +56,12 @@ public sealed class Remark : Component
         if (line == null) return;
         var words = Find(target)?.RefusalFor(item) ?? "";
         line.say(words.Length > 0 ? words : line.refused);
+    }
+
+    /// <summary>What a drop taken by <paramref name="target"/> (or the target a slot belongs to) says, if it has words for it.</summary>
+    public static void SayFitted(SceneNode target)
+    {
+        if (Find(target) is { fitted.Length: > 0 } remark) RemarkLine.Of(target)?.say(remark.fitted);
     }
 
     /// <summary>

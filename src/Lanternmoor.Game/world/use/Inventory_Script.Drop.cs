@@ -179,6 +179,7 @@ public sealed partial class Inventory_Script
             Node.LocalPosition = Vector3.Zero;
             return;
         }
+        if (hit_node != null) feedback.Remark.SayFitted(hit_node);
         var target = HitScript;
         if (hit_complete && target != null)
         {

@@ -10,11 +10,11 @@ namespace Lanternmoor.Tests.Game.Frame;
 [Collection("GameState")]
 public sealed class PuzzleFrameTests
 {
-    private static string Panel(bool skip = true, int seenVal = 0, int hint = 0, int item = 0, string conditions = "") => $$"""
+    private static string Panel(bool skip = true, int seenVal = 0, int hint = 0, int item = 0, string conditions = "", string more = "") => $$"""
         - name: zoom1
           active: false
           components:
-            - FrameProbe: { Skip: {{(skip ? "true" : "false")}}, seen_val: {{seenVal}}, saw_another_hint: {{hint}}, iobj_remove: {{item}}, iobj_conditions: "{{conditions}}" }
+            - FrameProbe: { Skip: {{(skip ? "true" : "false")}}, seen_val: {{seenVal}}, saw_another_hint: {{hint}}, iobj_remove: {{item}}, iobj_conditions: "{{conditions}}"{{more}} }
           children:
             - { name: b1, position: [-150, 0], sprite: { sprite: tile, order: 2 } }
             - { name: b2, position: [0, 0], sprite: { sprite: tile, order: 2 } }
@@ -47,6 +47,25 @@ public sealed class PuzzleFrameTests
 
         stage.Driver.Wait(0.3f);
         Assert.Equal(shown, stage.Shown("zooms/skip"));
+    }
+
+    [Fact]
+    public void A_panel_with_its_own_skip_place_shows_the_button_there_and_closing_puts_it_back()
+    {
+        using var stage = new PuzzleStage(Panel(more: ", skip_at: [120, -80]"));
+        var skip = stage.Node("zooms/skip");
+        var home = skip.LocalPosition;
+
+        stage.OpenView().Wait(10.1f);
+        Assert.True(stage.Shown("zooms/skip"));
+        Assert.Equal(new Vector3(120, -80, home.Z), skip.LocalPosition);
+
+        // The next panel to offer a skip finds the button in its own place.
+        stage.Close();
+        Assert.False(stage.Shown("zooms/skip"));
+        Assert.Equal(home, skip.LocalPosition);
+        stage.OpenView().Wait(10.1f);
+        Assert.Equal(new Vector3(120, -80, home.Z), skip.LocalPosition);
     }
 
     [Fact]
