@@ -7,8 +7,8 @@ namespace Lanternmoor.Game.puzzles.swap;
 /// <summary>
 /// The pick-two rule set on the board model: a press picks a tile (it pulses, rises and is
 /// framed), a press on a second tile whose slot the picked tile's path list names makes the two
-/// glide into each other's places, and the check follows once they are there; the picked tile
-/// pressed again is put down. A tile outside the list is refused (<see cref="TileBoard.Refuse"/>). With a tile picked, the eye button "view"
+/// glide into each other's places, and the check follows once they are there. A tile outside the
+/// list is refused (<see cref="TileBoard.Refuse"/>). With a tile picked, the eye button "view"
 /// marks every tile it could go to.
 /// <para>
 /// A board says where its path table comes from (<see cref="TileBoard.Links"/>), whether it binds
@@ -56,11 +56,7 @@ public abstract class SwapBoard : TileBoard
             MarkPicked(target);
             return;
         }
-        if (target == mclip1)
-        {
-            PutDown(target);
-            return;
-        }
+        if (target == mclip1) return;
 
         mclip2 = target;
         scale_Sequence?.Kill();
@@ -76,21 +72,6 @@ public abstract class SwapBoard : TileBoard
             return;
         }
         StartMove(withSound: true);
-    }
-
-    /// <summary>
-    /// The picked tile pressed again is put down: without it a player who picked the wrong tile
-    /// has to make a move (or a refused one) to get rid of it.
-    /// </summary>
-    private void PutDown(SceneNode tile)
-    {
-        Global?.Play_Sound("clk_snd");
-        scale_Sequence?.Kill();
-        SettlePicked(tile);
-        UnmarkPicked();
-        LowerTile(tile);
-        mclip1 = null;
-        current_target = null;
     }
 
     /// <summary>The picked tile's pulse has stopped: it goes back to its rest scale.</summary>

@@ -67,7 +67,7 @@ public sealed class CountPuzzleTests
     }
 
     [Fact]
-    public void The_first_press_selects_a_tile_that_pulses_to_115_percent_and_a_second_press_on_it_puts_it_down()
+    public void The_first_press_selects_a_tile_that_pulses_to_115_percent_and_a_second_press_on_it_changes_nothing()
     {
         using var stage = Open();
         var tile = Tile(stage, 5);
@@ -85,18 +85,14 @@ public sealed class CountPuzzleTests
         stage.WaitUntil(pressed + 1.5);
         Assert.Equal(1.15f, tile.Node.LocalScale.X, 0.01f); // back and forth for as long as it stays selected
 
-        // The backdrop has a hitbox but is no tile: with a tile selected it changes nothing.
+        Press(stage, 5);
+        Assert.Same(tile.Node, puzzle.mclip1);
+        Assert.True(puzzle.move);
+        // The backdrop has a hitbox but is no tile: with a tile selected it changes nothing either.
         stage.Driver.Click(new Vector2(200, -200));
         Assert.Same(tile.Node, puzzle.mclip1);
         Assert.Null(puzzle.mclip2);
         Assert.Equal(1, stage.Played.Count(s => s == "clk_snd"));
-
-        Press(stage, 5);
-        Assert.Null(puzzle.mclip1);
-        Assert.Null(puzzle.mclip2);
-        Assert.True(puzzle.move);
-        Assert.Equal(1f, tile.Node.LocalScale.X, 0.01f);
-        Assert.Equal(2, stage.Played.Count(s => s == "clk_snd"));
     }
 
     [Fact]

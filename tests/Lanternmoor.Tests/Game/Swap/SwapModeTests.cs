@@ -47,28 +47,20 @@ public sealed class SwapModeTests
     }
 
     [Fact]
-    public void Pressing_the_picked_tile_again_puts_it_down_and_the_next_press_picks_afresh()
+    public void Pressing_the_picked_tile_again_changes_nothing()
     {
         using var stage = new SwapStage(SwapPanel.Row3("answer: \"3,2,1\""));
         stage.OpenView();
-        stage.Click(1).Wait(0.25f);
+        stage.Click(1);
         var pulse = stage.Board.scale_Sequence;
 
         stage.Click(1).Wait(0.5f);
-        Assert.Equal(new[] { "clk_snd", "clk_snd" }, stage.Played);
-        Assert.Null(stage.Board.mclip1);
-        Assert.Null(stage.Board.PickMarked);
-        Assert.False(pulse!.IsActive);
-        Assert.Equal(1f, stage.Tile(1).LocalScale.X);
-        Assert.Equal(SwapPanel.RestOrder, stage.Tile(1).Sprite!.SortingOrder);
+        Assert.Single(stage.Played);
+        Assert.Same(stage.Tile(1), stage.Board.mclip1);
+        Assert.Same(pulse, stage.Board.scale_Sequence);
+        Assert.True(pulse!.IsActive);
         Assert.True(stage.Board.move);
         Assert.Equal(new[] { 1, 2, 3 }, stage.Values);
-
-        // Put down, it is no longer half of a move: the next press picks, the one after moves.
-        stage.Click(2).Wait(0.1f);
-        Assert.Same(stage.Tile(2), stage.Board.mclip1);
-        stage.Click(3).Wait(0.45f);
-        Assert.Equal(new[] { 1, 3, 2 }, stage.Values);
     }
 
     [Fact]
