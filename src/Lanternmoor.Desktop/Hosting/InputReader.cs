@@ -21,12 +21,16 @@ internal static class InputReader
         var keys = KeyPresses.None;
         fullScreenKey = false;
         hitboxKey = false;
+        // A Shift pressed and let go within the frame (keys sent together) is no longer down when
+        // the frame reads it, but it stands in the queue before the Tab it turns back.
+        var shifted = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
-            if (key == (int)KeyboardKey.Escape) escape = true;
+            if (key is (int)KeyboardKey.LeftShift or (int)KeyboardKey.RightShift) shifted = true;
+            else if (key == (int)KeyboardKey.Escape) escape = true;
             else if (key == (int)KeyboardKey.F11) fullScreenKey = true;
             else if (key == (int)KeyboardKey.H) hitboxKey = true;
-            else keys |= PlayKey((KeyboardKey)key);
+            else keys |= PlayKey((KeyboardKey)key, shifted);
         }
         // The window reports the pixel the pointer is on by its top-left corner; what that pixel
         // shows is decided at its centre, so that is the point mapped. The corner would land a
@@ -41,9 +45,9 @@ internal static class InputReader
     }
 
     /// <summary>The key of keyboard play a pressed key is; Shift turns Tab back.</summary>
-    private static KeyPresses PlayKey(KeyboardKey key) => key switch
+    private static KeyPresses PlayKey(KeyboardKey key, bool shifted) => key switch
     {
-        KeyboardKey.Tab => Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift) ? KeyPresses.BackTab : KeyPresses.Tab,
+        KeyboardKey.Tab => shifted ? KeyPresses.BackTab : KeyPresses.Tab,
         KeyboardKey.Enter or KeyboardKey.KpEnter => KeyPresses.Enter,
         KeyboardKey.Space => KeyPresses.Space,
         KeyboardKey.Left => KeyPresses.Left,
