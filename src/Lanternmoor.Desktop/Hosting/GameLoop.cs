@@ -96,6 +96,7 @@ public sealed class GameLoop
         var resting = false;
         var presented = true;
         var frames = 0;
+        var stillFrames = 0;
         do
         {
             // A frame presented was paced by raylib; one that was not waits out its frame here.
@@ -126,7 +127,8 @@ public sealed class GameLoop
                 Log.Debug("window: drawing again");
             }
             resting = false;
-            if (rest && !presented && Still(input, previous))
+            stillFrames = rest && !presented && Still(input, previous) ? stillFrames + 1 : 0;
+            if (stillFrames > SettleFrames)
             {
                 var wait = _session.Scene.NextChange - _session.Scene.Clock.Time;
                 if (Watch != null) wait = Math.Min(wait, WatchSeconds - _sinceLook.Elapsed.TotalSeconds);
@@ -146,6 +148,13 @@ public sealed class GameLoop
         while (clock.Elapsed.TotalSeconds < seconds && !_window.CloseRequested && !QuitRequested);
         return frames;
     }
+
+    /// <summary>
+    /// Still frames played before the window rests: a change one component makes in its frame
+    /// hook may show only when another reacts to it a frame or two later, and nothing scheduled
+    /// would wake the window for that. A sixth of a second at full rate costs nothing at rest.
+    /// </summary>
+    private const int SettleFrames = 10;
 
     /// <summary>Longest single sleep: the sleep is only as long as a double of seconds the window library takes.</summary>
     private const double MaxRestSeconds = 3600;
