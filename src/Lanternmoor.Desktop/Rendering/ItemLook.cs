@@ -33,13 +33,13 @@ internal readonly record struct ItemLook(
                 var flags = (view.FlipX ? 1 : 0) | (view.FlipY ? 2 : 0) | (sprite.Shapes.Count << 2);
                 return new ItemLook(node, item.World, item.Kind, item.Clip, item.ClipRect, sprite, view.Color,
                     new Vector4(sprite.Size, sprite.Pivot.X, sprite.Pivot.Y), flags, sprite.SourceRect)
-                { Image = sprite.Image };
+                { Image = sprite.Image, ImageRevision = sprite.Image?.Revision ?? 0 };
             }
             case DrawKind.Text:
             {
                 var label = node.Text!;
                 return new ItemLook(node, item.World, item.Kind, item.Clip, item.ClipRect, label.Text, label.Color,
-                    new Vector4(label.Size, label.Width, 0, 0), (int)label.Align, default);
+                    new Vector4(label.Size, label.Width, 0, 0), (int)label.Align | (label.TopAnchored ? 1 << 8 : 0), default);
             }
             default:
                 return new ItemLook(node, item.World, item.Kind, item.Clip, item.ClipRect, null, default, default, 0, default);
@@ -48,4 +48,7 @@ internal readonly record struct ItemLook(
 
     /// <summary>An image sprite's pixels (the asset may be given another image).</summary>
     public ImageData? Image { get; init; }
+
+    /// <summary>The revision of those pixels: a live capture keeps its image and rewrites the pixels in place.</summary>
+    public int ImageRevision { get; init; }
 }

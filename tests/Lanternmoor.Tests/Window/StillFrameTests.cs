@@ -22,6 +22,8 @@ public sealed class StillFrameTests
           children:
             - name: a
               sprite: { sprite: box, order: 1 }
+            - name: shot
+              position: [300, 0]
             - name: label
               position: [0, 200]
               text: { text: "Hello", size: 30, order: 2 }
@@ -32,6 +34,8 @@ public sealed class StillFrameTests
     private static bool SecondFrameIsStill(Action<GameScene> change, bool handDrawn = false, PixelRect? viewport = null, bool forget = false)
     {
         var scene = new GameScene(TestScenes.Load(Yaml).Root);
+        var image = new ImageData(2, 2, new byte[2 * 2 * 4]);
+        Node(scene, "shot").Sprite = new SpriteView { Sprite = SpriteAsset.FromImage("shot", image, (0, 0, 2, 2), new Vector2(0.5f, 0.5f), 1) };
         scene.Start();
         var list = new DrawList();
         var still = new StillFrameCache();
@@ -72,6 +76,9 @@ public sealed class StillFrameTests
         { "text colour", s => Node(s, "label").Text!.Color = new Rgba(1, 0, 0, 1) },
         { "sorting order", s => Node(s, "label").Text!.SortingOrder = 0 },
         { "camera", s => s.Camera.Center += new Vector2(0.01f, 0) },
+        { "text anchored at its top", s => Node(s, "label").Text!.TopAnchored = true },
+        // A live screen capture keeps its image and rewrites the pixels: the picture is new all the same.
+        { "pixels rewritten in place", s => Node(s, "shot").Sprite!.Sprite!.Image!.MarkChanged() },
     };
 
     [Theory]
