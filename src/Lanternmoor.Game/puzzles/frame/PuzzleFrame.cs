@@ -416,6 +416,19 @@ public abstract class PuzzleFrame : Component
         foreach (var sequence in Sequences) sequence?.Kill();
     }
 
+    /// <summary>Each of the first <paramref name="count"/> tiles' slots followed by a comma, b1 first, for a check's debug line.</summary>
+    protected string ValuesLine(int count)
+    {
+        var text = new System.Text.StringBuilder();
+        for (var i = 1; i <= count; i++)
+        {
+            var property = Tile(i)?.GetComponent<Property>();
+            if (property != null) text.Append(property.val.ToString(CultureInfo.InvariantCulture));
+            text.Append(',');
+        }
+        return text.ToString();
+    }
+
     /// <summary>Tile number <paramref name="number"/>: the child "b" + number.</summary>
     protected virtual SceneNode? Tile(int number) => Node.FindChild("b" + number.ToString(CultureInfo.InvariantCulture));
 

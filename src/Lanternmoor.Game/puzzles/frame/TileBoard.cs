@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text;
 using Lanternmoor.Engine.Content;
 using Lanternmoor.Engine.Logging;
 using Lanternmoor.Engine.Scene;
@@ -343,24 +342,11 @@ public abstract class TileBoard : BoardPuzzle
         }
     }
 
-    /// <summary>Each tile's slot followed by a comma, b1 first, for the check's log line.</summary>
-    protected string ValuesLine()
-    {
-        var text = new StringBuilder();
-        for (var i = 1; i <= TileCount; i++)
-        {
-            var property = Tile(i)?.GetComponent<Property>();
-            if (property != null) text.Append(property.val.ToString(CultureInfo.InvariantCulture));
-            text.Append(',');
-        }
-        return text.ToString();
-    }
-
     /// <summary>The check's debug lines: every tile's slot, then the count (made only when a log keeps debug lines).</summary>
     protected override void LogCheck(int count)
     {
         if (!Log.Wants(LogLevel.Debug)) return;
-        Log.Debug(ValuesLine());
+        Log.Debug(ValuesLine(TileCount));
         base.LogCheck(count);
     }
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text;
 using Lanternmoor.Engine.Content;
 using Lanternmoor.Engine.Logging;
 using Lanternmoor.Engine.Scene;
@@ -253,7 +252,7 @@ public sealed class move_puzzle1 : BoardPuzzle, ISolvableBoard
 
     protected override void LogCheck(int count)
     {
-        Log.Debug("ans..." + ValuesLine());
+        Log.Debug("ans..." + ValuesLine(total_objects));
         base.LogCheck(count);
     }
 
@@ -266,18 +265,6 @@ public sealed class move_puzzle1 : BoardPuzzle, ISolvableBoard
             if (property != null && SlotLists.Holds(GroupOf(i), property.val)) count++;
         }
         return count;
-    }
-
-    private string ValuesLine()
-    {
-        var text = new StringBuilder();
-        for (var i = 1; i <= total_objects; i++)
-        {
-            var property = Tile(i)?.GetComponent<Property>();
-            if (property != null) text.Append(property.val.ToString(CultureInfo.InvariantCulture));
-            text.Append(',');
-        }
-        return text.ToString();
     }
 
     /// <summary>
