@@ -23,7 +23,13 @@ public sealed class FaultGuard
     public event Action<ComponentFault>? Faulted;
 
     /// <summary>Runs one step of <paramref name="component"/>; true when it did not throw.</summary>
-    internal bool Run(Component component, string step, Action<Component> body)
+    internal bool Run(Component component, string step, Action<Component> body) => Run(component, step, null, body);
+
+    /// <summary>
+    /// The same, for a step named in two words ("invoke_later" and the operation's name): they are
+    /// joined only when the step fails, so a delayed call that runs well builds no text.
+    /// </summary>
+    internal bool Run(Component component, string step, string? detail, Action<Component> body)
     {
         var outer = Running;
         Running = component;
@@ -34,7 +40,7 @@ public sealed class FaultGuard
         }
         catch (Exception e) when (Contains(e))
         {
-            Report(component, component.Node, step, e);
+            Report(component, component.Node, detail == null ? step : step + " " + detail, e);
             return false;
         }
         finally

@@ -110,7 +110,7 @@ public sealed class DelayedCalls
             }
             ran++;
             if (Guard == null) entry.Operation(entry.Component);
-            else Guard.Run(entry.Component, entry.Period >= 0 ? "invoke_repeating " + entry.Name : "invoke_later " + entry.Name, entry.Operation);
+            else Guard.Run(entry.Component, entry.Period >= 0 ? "invoke_repeating" : "invoke_later", entry.Name, entry.Operation);
         }
         foreach (var (entry, key) in _heldOver) _queue.Enqueue(entry, key);
         _heldOver.Clear();
