@@ -11,6 +11,7 @@ namespace Lanternmoor.Engine.Input;
 public sealed class OverlapTracker
 {
     private readonly List<BoxHitbox> _hitboxes;
+    private readonly HitShapes _shapes;
     private readonly HashSet<(BoxHitbox A, BoxHitbox B)> _current = new();
     private readonly List<(BoxHitbox A, BoxHitbox B)> _ended = new();
     private readonly List<(BoxHitbox A, BoxHitbox B)> _started = new();
@@ -18,9 +19,10 @@ public sealed class OverlapTracker
     private readonly Action _refreshTreeOrder;
     private readonly FaultGuard _guard;
 
-    internal OverlapTracker(List<BoxHitbox> hitboxes, Action refreshTreeOrder, FaultGuard guard)
+    internal OverlapTracker(List<BoxHitbox> hitboxes, HitShapes shapes, Action refreshTreeOrder, FaultGuard guard)
     {
         _hitboxes = hitboxes;
+        _shapes = shapes;
         _refreshTreeOrder = refreshTreeOrder;
         _guard = guard;
     }
@@ -34,22 +36,25 @@ public sealed class OverlapTracker
     {
         _ended.Clear();
         _started.Clear();
+        var shapes = _shapes.Current;
         foreach (var pair in _current)
-            if (!pair.A.Live || !pair.B.Live || !pair.A.WorldBounds.Overlaps(pair.B.WorldBounds)) _ended.Add(pair);
+            if (!pair.A.Live || !pair.B.Live || !BoundsOf(shapes, pair.A).Overlaps(BoundsOf(shapes, pair.B))) _ended.Add(pair);
         foreach (var pair in _ended) _current.Remove(pair);
 
-        for (var i = 0; i < _hitboxes.Count; i++)
+        // The flat shapes say which boxes listen and which lie close; only those boxes are looked at.
+        for (var i = 0; i < shapes.Length; i++)
         {
+            if (!shapes[i].ListensForOverlaps) continue;
             var a = _hitboxes[i];
-            if (!a.Live || !ListensForOverlaps(a.Node)) continue;
-            var boundsA = a.WorldBounds;
-            for (var j = 0; j < _hitboxes.Count; j++)
+            if (!a.Live) continue;
+            var boundsA = shapes[i].Bounds;
+            for (var j = 0; j < shapes.Length; j++)
             {
+                if (i == j || !boundsA.Overlaps(shapes[j].Bounds)) continue;
                 var b = _hitboxes[j];
-                if (a == b || !b.Live) continue;
+                if (!b.Live) continue;
                 var key = Key(a, b);
-                if (_current.Contains(key) || !boundsA.Overlaps(b.WorldBounds)) continue;
-                _current.Add(key);
+                if (!_current.Add(key)) continue;
                 _started.Add(key);
             }
         }
@@ -101,7 +106,10 @@ public sealed class OverlapTracker
 
     private static (BoxHitbox, BoxHitbox) Key(BoxHitbox a, BoxHitbox b) => a.Id <= b.Id ? (a, b) : (b, a);
 
-    private static bool ListensForOverlaps(SceneNode node)
+    private WorldRect BoundsOf(ReadOnlySpan<HitShapes.Shape> shapes, BoxHitbox h) =>
+        (uint)h.ShapeSlot < (uint)shapes.Length && _hitboxes[h.ShapeSlot] == h ? shapes[h.ShapeSlot].Bounds : h.WorldBounds;
+
+    internal static bool ListensForOverlaps(SceneNode node)
     {
         var components = node.Components;
         for (var i = 0; i < components.Count; i++)

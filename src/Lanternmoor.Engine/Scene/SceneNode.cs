@@ -52,6 +52,9 @@ public sealed class SceneNode
     /// <summary>Changes whenever the transform of this node changes (for caches).</summary>
     internal int TransformVersion { get; private set; }
 
+    /// <summary>Listed with the scene's hit shapes as moved since they were last brought up to date.</summary>
+    internal bool ShapesStale { get; set; }
+
     /// <summary>Pre-order position among all nodes of the scene; ties in drawing and hit testing go to the later one.</summary>
     internal int TreeIndex { get; set; }
 
@@ -62,20 +65,20 @@ public sealed class SceneNode
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; TransformVersion++; }
+        set { _localPosition = value; Moved(); }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; TransformVersion++; }
+        set { _localScale = value; Moved(); }
     }
 
     /// <summary>Euler angles in degrees as they were set or tweened (a tween to -45 keeps -45 here).</summary>
     public Vector3 LocalEulerRaw
     {
         get => _localEuler;
-        set { _localEuler = value; TransformVersion++; }
+        set { _localEuler = value; Moved(); }
     }
 
     /// <summary>Euler angles in degrees, read back normalised to 0 &lt;= a &lt; 360 (so -45 reads 315).</summary>
@@ -102,6 +105,13 @@ public sealed class SceneNode
         Matrix3x2.CreateScale(_localScale.X * Cos(_localEuler.Y), _localScale.Y * Cos(_localEuler.X))
         * Matrix3x2.CreateRotation(_localEuler.Z * MathF.PI / 180f)
         * Matrix3x2.CreateTranslation(_localPosition.X, _localPosition.Y);
+
+    private void Moved()
+    {
+        TransformVersion++;
+        // A bare leaf carries no hitbox; what it gains later (a box, a child) is measured then.
+        if (_hitbox != null || _children.Count > 0) Scene?.NodeMoved(this);
+    }
 
     // Exact at the quarter turns, so an untouched node keeps an exact identity.
     private static float Cos(float degrees) => degrees == 0 ? 1f : MathF.Cos(degrees * MathF.PI / 180f);
@@ -288,7 +298,7 @@ public sealed class SceneNode
             if (nowActive && !wasActive) Activation.Activate(this);
             else if (!nowActive && wasActive) Activation.Deactivate(this);
         }
-        TransformVersion++;
+        Moved();
     }
 
     public void SetSiblingIndex(int index)
@@ -434,6 +444,7 @@ public sealed class SceneNode
         if (component.Node != null) throw new InvalidOperationException("component already belongs to a node");
         component.Node = this;
         _components.Add(component);
+        Scene?.ComponentAdded(this, component);
         if (ActiveInHierarchy) Activation.ActivateComponent(component);
         return component;
     }

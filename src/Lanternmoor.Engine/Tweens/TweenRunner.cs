@@ -37,6 +37,17 @@ public sealed partial class TweenRunner
         }
     }
 
+    /// <summary>Whether any tween is running: <see cref="ActiveCount"/> above 0, without counting them all each frame.</summary>
+    internal bool AnyActive
+    {
+        get
+        {
+            for (var i = 0; i < _tweens.Count; i++)
+                if (IsDriven(_tweens[i])) return true;
+            return false;
+        }
+    }
+
     /// <summary>Whether a tween that comes to an end (not an endless loop) is still running: a host waits for the game to come to rest.</summary>
     public bool AnyFinishing
     {

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Lanternmoor.Engine.Scene;
+using Lanternmoor.Engine.Views;
+
+namespace Lanternmoor.Engine.Input;
+
+/// <summary>
+/// The scene's hitboxes as one flat array, in the order of the scene's hitbox list: each box's
+/// inverse world matrix, world bounds and whether its node listens for overlaps. The hit test and
+/// the overlap check read this array instead of walking from every box up its nodes each frame,
+/// which in a large scene is one cache miss after another. A box is brought up to date when its
+/// node or a node above it has moved (nodes tell their scene); all of them when a box joins or
+/// leaves the scene or a node with a box gains a component.
+/// </summary>
+internal sealed class HitShapes
+{
+    /// <summary>Nodes visited per box before a walk under moved nodes gives way to one pass over all boxes.</summary>
+    private const int WalkPerBox = 4;
+
+    private readonly GameScene _scene;
+    private readonly List<BoxHitbox> _hitboxes;
+    private readonly Action _refreshTreeOrder;
+    private readonly List<SceneNode> _moved = new();
+    private readonly Stack<SceneNode> _walk = new();
+    private Shape[] _shapes = [];
+    private bool _allStale = true;
+
+    /// <param name="scene">Whose nodes these are; moved nodes that have left it since are passed over.</param>
+    internal HitShapes(GameScene scene, List<BoxHitbox> hitboxes, Action refreshTreeOrder)
+    {
+        _scene = scene;
+        _hitboxes = hitboxes;
+        _refreshTreeOrder = refreshTreeOrder;
+    }
+
+    internal struct Shape
+    {
+        public Matrix3x2 Inverse;
+        public Vector2 Offset;
+        public Vector2 Size;
+        public WorldRect Bounds;
+
+        /// <summary>The world matrix has an inverse: only then can a point be inside.</summary>
+        public bool Invertible;
+
+        public bool ListensForOverlaps;
+
+        /// <summary>Exactly <see cref="BoxHitbox.Contains"/>, on the matrix of the last update.</summary>
+        public readonly bool Contains(Vector2 worldPoint) => Invertible && BoxHitbox.ContainsLocal(Inverse, Offset, Size, worldPoint);
+    }
+
+    /// <summary>The boxes' shapes, up to date, in the order of the hitbox list; tree order numbered too.</summary>
+    public ReadOnlySpan<Shape> Current
+    {
+        get
+        {
+            _refreshTreeOrder();
+            Refresh();
+            return _shapes.AsSpan(0, _hitboxes.Count);
+        }
+    }
+
+    /// <summary>A box joined or left, or a node with a box gained a component.</summary>
+    public void Restale() => _allStale = true;
+
+    /// <summary>A node's transform, parent or box changed: its boxes and those below it are stale.</summary>
+    public void Moved(SceneNode node)
+    {
+        if (node.ShapesStale) return;
+        node.ShapesStale = true;
+        _moved.Add(node);
+    }
+
+    /// <summary>A node came into the scene: what it was marked with elsewhere means nothing here.</summary>
+    public static void Joined(SceneNode node) => node.ShapesStale = false;
+
+    private void Refresh()
+    {
+        if (!_allStale && _moved.Count > 0) UpdateMoved();
+        if (_allStale) UpdateAll();
+        for (var i = 0; i < _moved.Count; i++)
+            if (_moved[i].Scene == _scene) _moved[i].ShapesStale = false;
+        _moved.Clear();
+    }
+
+    private void UpdateAll()
+    {
+        if (_shapes.Length < _hitboxes.Count) _shapes = new Shape[Math.Max(_hitboxes.Count, _shapes.Length * 2)];
+        for (var i = 0; i < _hitboxes.Count; i++)
+        {
+            _hitboxes[i].ShapeSlot = i;
+            _shapes[i] = ShapeOf(_hitboxes[i]);
+        }
+        _allStale = false;
+    }
+
+    private void UpdateMoved()
+    {
+        var budget = WalkPerBox * _hitboxes.Count + 64;
+        for (var m = 0; m < _moved.Count; m++)
+        {
+            var moved = _moved[m];
+            if (moved.Scene != _scene) continue;
+            if (moved.Children.Count == 0)
+            {
+                // Most moved nodes are leaves: no walk.
+                budget--;
+                Update(moved);
+                continue;
+            }
+            _walk.Push(moved);
+            while (_walk.Count > 0)
+            {
+                if (--budget < 0)
+                {
+                    _walk.Clear();
+                    _allStale = true;
+                    return;
+                }
+                var node = _walk.Pop();
+                Update(node);
+                var children = node.Children;
+                for (var i = 0; i < children.Count; i++) _walk.Push(children[i]);
+            }
+        }
+    }
+
+    private void Update(SceneNode node)
+    {
+        if (node.Hitbox is { } h && (uint)h.ShapeSlot < (uint)_hitboxes.Count && _hitboxes[h.ShapeSlot] == h) _shapes[h.ShapeSlot] = ShapeOf(h);
+    }
+
+    private static Shape ShapeOf(BoxHitbox h)
+    {
+        var world = h.Node.WorldMatrix;
+        var shape = new Shape
+        {
+            Offset = h.Offset,
+            Size = h.Size,
+            Bounds = h.BoundsFor(world),
+            Invertible = Matrix3x2.Invert(world, out var inverse),
+            ListensForOverlaps = OverlapTracker.ListensForOverlaps(h.Node),
+        };
+        shape.Inverse = inverse;
+        return shape;
+    }
+}
