@@ -89,7 +89,7 @@ internal sealed class HitShapes
         for (var i = 0; i < _hitboxes.Count; i++)
         {
             _hitboxes[i].ShapeSlot = i;
-            _shapes[i] = ShapeOf(_hitboxes[i]);
+            _shapes[i] = ShapeOf(_hitboxes[i], OverlapTracker.ListensForOverlaps(_hitboxes[i].Node));
         }
         _allStale = false;
     }
@@ -127,10 +127,13 @@ internal sealed class HitShapes
 
     private void Update(SceneNode node)
     {
-        if (node.Hitbox is { } h && (uint)h.ShapeSlot < (uint)_hitboxes.Count && _hitboxes[h.ShapeSlot] == h) _shapes[h.ShapeSlot] = ShapeOf(h);
+        // Every box of the scene has its slot while the set is unchanged. A move changes no
+        // component: whether the box listens for overlaps stays as it was measured.
+        if (node.Hitbox is { } h && (uint)h.ShapeSlot < (uint)_hitboxes.Count)
+            _shapes[h.ShapeSlot] = ShapeOf(h, _shapes[h.ShapeSlot].ListensForOverlaps);
     }
 
-    private static Shape ShapeOf(BoxHitbox h)
+    private static Shape ShapeOf(BoxHitbox h, bool listensForOverlaps)
     {
         var world = h.Node.WorldMatrix;
         var shape = new Shape
@@ -139,7 +142,7 @@ internal sealed class HitShapes
             Size = h.Size,
             Bounds = h.BoundsFor(world),
             Invertible = Matrix3x2.Invert(world, out var inverse),
-            ListensForOverlaps = OverlapTracker.ListensForOverlaps(h.Node),
+            ListensForOverlaps = listensForOverlaps,
         };
         shape.Inverse = inverse;
         return shape;

@@ -16,6 +16,11 @@ public sealed class SceneNode
     private Vector3 _localPosition;
     private Vector3 _localScale = Vector3.One;
     private Vector3 _localEuler;
+    private Matrix3x2 _localMatrix;
+    private bool _localMatrixStale = true;
+
+    // Set once a child is added, never cleared: the cheap, safe answer to whether a move can carry a hitbox below.
+    private bool _hadChildren;
     private SpriteView? _sprite;
     private TextLabel? _text;
     private BoxHitbox? _hitbox;
@@ -101,16 +106,28 @@ public sealed class SceneNode
     /// straight on, as an orthographic camera sees it: the node narrows by the cosine of the
     /// angle (a card turned 90 degrees about y is edge-on, at 180 it shows mirrored).
     /// </summary>
-    public Matrix3x2 LocalMatrix =>
-        Matrix3x2.CreateScale(_localScale.X * Cos(_localEuler.Y), _localScale.Y * Cos(_localEuler.X))
-        * Matrix3x2.CreateRotation(_localEuler.Z * MathF.PI / 180f)
-        * Matrix3x2.CreateTranslation(_localPosition.X, _localPosition.Y);
+    public Matrix3x2 LocalMatrix
+    {
+        get
+        {
+            // Kept until the transform changes: every world matrix below this node multiplies it in.
+            if (_localMatrixStale)
+            {
+                _localMatrix = Matrix3x2.CreateScale(_localScale.X * Cos(_localEuler.Y), _localScale.Y * Cos(_localEuler.X))
+                    * Matrix3x2.CreateRotation(_localEuler.Z * MathF.PI / 180f)
+                    * Matrix3x2.CreateTranslation(_localPosition.X, _localPosition.Y);
+                _localMatrixStale = false;
+            }
+            return _localMatrix;
+        }
+    }
 
     private void Moved()
     {
         TransformVersion++;
+        _localMatrixStale = true;
         // A bare leaf carries no hitbox; what it gains later (a box, a child) is measured then.
-        if (_hitbox != null || _children.Count > 0) Scene?.NodeMoved(this);
+        if (_hitbox != null || _hadChildren) Scene?.NodeMoved(this);
     }
 
     // Exact at the quarter turns, so an untouched node keeps an exact identity.
@@ -285,6 +302,7 @@ public sealed class SceneNode
         Parent = parent;
         if (parent != null)
         {
+            parent._hadChildren = true;
             if (index < 0 || index > parent._children.Count) parent._children.Add(this);
             else parent._children.Insert(index, this);
         }

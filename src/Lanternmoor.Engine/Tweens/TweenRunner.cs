@@ -194,7 +194,10 @@ public sealed partial class TweenRunner
         for (var i = 0; i < _tweens.Count; i++)
         {
             var t = _tweens[i];
-            if (IsDriven(t)) _tweens[write++] = t;
+            if (!IsDriven(t)) continue;
+            // Most frames nothing moves: a store per tween would be a write barrier each for nothing.
+            if (write != i) _tweens[write] = t;
+            write++;
         }
         if (write < _tweens.Count) _tweens.RemoveRange(write, _tweens.Count - write);
     }
