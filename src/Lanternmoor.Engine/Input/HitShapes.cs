@@ -6,7 +6,7 @@ namespace Lanternmoor.Engine.Input;
 
 /// <summary>
 /// The scene's hitboxes as one flat array, in the order of the scene's hitbox list: each box's
-/// inverse world matrix, world bounds and whether its node listens for overlaps. The hit test and
+/// inverse world matrix and world bounds, and which boxes' nodes listen for overlaps. The hit test and
 /// the overlap check read this array instead of walking from every box up its nodes each frame,
 /// which in a large scene is one cache miss after another. A box is brought up to date when its
 /// node or a node above it has moved (nodes tell their scene); all of them when a box joins or
@@ -21,6 +21,7 @@ internal sealed class HitShapes
     private readonly List<BoxHitbox> _hitboxes;
     private readonly Action _refreshTreeOrder;
     private readonly List<SceneNode> _moved = new();
+    private readonly List<int> _listeners = new();
     private readonly Stack<SceneNode> _walk = new();
     private Shape[] _shapes = [];
     private bool _allStale = true;
@@ -43,8 +44,6 @@ internal sealed class HitShapes
         /// <summary>The world matrix has an inverse: only then can a point be inside.</summary>
         public bool Invertible;
 
-        public bool ListensForOverlaps;
-
         /// <summary>Exactly <see cref="BoxHitbox.Contains"/>, on the matrix of the last update.</summary>
         public readonly bool Contains(Vector2 worldPoint) => Invertible && BoxHitbox.ContainsLocal(Inverse, Offset, Size, worldPoint);
     }
@@ -59,6 +58,12 @@ internal sealed class HitShapes
             return _shapes.AsSpan(0, _hitboxes.Count);
         }
     }
+
+    /// <summary>
+    /// The slots, in order, of the boxes whose nodes listen for overlaps, as of the last
+    /// <see cref="Current"/>: that changes only when all boxes are measured again.
+    /// </summary>
+    public List<int> Listeners => _listeners;
 
     /// <summary>A box joined or left, or a node with a box gained a component.</summary>
     public void Restale() => _allStale = true;
@@ -86,10 +91,12 @@ internal sealed class HitShapes
     private void UpdateAll()
     {
         if (_shapes.Length < _hitboxes.Count) _shapes = new Shape[Math.Max(_hitboxes.Count, _shapes.Length * 2)];
+        _listeners.Clear();
         for (var i = 0; i < _hitboxes.Count; i++)
         {
+            if (OverlapTracker.ListensForOverlaps(_hitboxes[i].Node)) _listeners.Add(i);
             _hitboxes[i].ShapeSlot = i;
-            _shapes[i] = ShapeOf(_hitboxes[i], OverlapTracker.ListensForOverlaps(_hitboxes[i].Node));
+            _shapes[i] = ShapeOf(_hitboxes[i]);
         }
         _allStale = false;
     }
@@ -101,7 +108,7 @@ internal sealed class HitShapes
         {
             var moved = _moved[m];
             if (moved.Scene != _scene) continue;
-            if (moved.Children.Count == 0)
+            if (!moved.HadChildren)
             {
                 // Most moved nodes are leaves: no walk.
                 budget--;
@@ -127,13 +134,11 @@ internal sealed class HitShapes
 
     private void Update(SceneNode node)
     {
-        // Every box of the scene has its slot while the set is unchanged. A move changes no
-        // component: whether the box listens for overlaps stays as it was measured.
-        if (node.Hitbox is { } h && (uint)h.ShapeSlot < (uint)_hitboxes.Count)
-            _shapes[h.ShapeSlot] = ShapeOf(h, _shapes[h.ShapeSlot].ListensForOverlaps);
+        // Every box of the scene has its slot while the set is unchanged.
+        if (node.Hitbox is { } h && (uint)h.ShapeSlot < (uint)_hitboxes.Count) _shapes[h.ShapeSlot] = ShapeOf(h);
     }
 
-    private static Shape ShapeOf(BoxHitbox h, bool listensForOverlaps)
+    private static Shape ShapeOf(BoxHitbox h)
     {
         var world = h.Node.WorldMatrix;
         var shape = new Shape
@@ -142,7 +147,6 @@ internal sealed class HitShapes
             Size = h.Size,
             Bounds = h.BoundsFor(world),
             Invertible = Matrix3x2.Invert(world, out var inverse),
-            ListensForOverlaps = listensForOverlaps,
         };
         shape.Inverse = inverse;
         return shape;

@@ -42,9 +42,10 @@ public sealed class OverlapTracker
         foreach (var pair in _ended) _current.Remove(pair);
 
         // The flat shapes say which boxes listen and which lie close; only those boxes are looked at.
-        for (var i = 0; i < shapes.Length; i++)
+        var listeners = _shapes.Listeners;
+        for (var l = 0; l < listeners.Count; l++)
         {
-            if (!shapes[i].ListensForOverlaps) continue;
+            var i = listeners[l];
             var a = _hitboxes[i];
             if (!a.Live) continue;
             var boundsA = shapes[i].Bounds;

@@ -19,8 +19,6 @@ public sealed class SceneNode
     private Matrix3x2 _localMatrix;
     private bool _localMatrixStale = true;
 
-    // Set once a child is added, never cleared: the cheap, safe answer to whether a move can carry a hitbox below.
-    private bool _hadChildren;
     private SpriteView? _sprite;
     private TextLabel? _text;
     private BoxHitbox? _hitbox;
@@ -54,8 +52,11 @@ public sealed class SceneNode
     /// <summary>Removed from its scene; a destroyed node takes no more part in the game.</summary>
     public bool IsDestroyed { get; internal set; }
 
-    /// <summary>Changes whenever the transform of this node changes (for caches).</summary>
-    internal int TransformVersion { get; private set; }
+    /// <summary>
+    /// Set once a child is added, never cleared: the cheap, safe answer to whether a move can carry
+    /// a hitbox below (cheaper than asking the child list, which a move would otherwise touch).
+    /// </summary>
+    internal bool HadChildren { get; private set; }
 
     /// <summary>Listed with the scene's hit shapes as moved since they were last brought up to date.</summary>
     internal bool ShapesStale { get; set; }
@@ -124,10 +125,9 @@ public sealed class SceneNode
 
     private void Moved()
     {
-        TransformVersion++;
         _localMatrixStale = true;
         // A bare leaf carries no hitbox; what it gains later (a box, a child) is measured then.
-        if (_hitbox != null || _hadChildren) Scene?.NodeMoved(this);
+        if (_hitbox != null || HadChildren) Scene?.NodeMoved(this);
     }
 
     // Exact at the quarter turns, so an untouched node keeps an exact identity.
@@ -302,7 +302,7 @@ public sealed class SceneNode
         Parent = parent;
         if (parent != null)
         {
-            parent._hadChildren = true;
+            parent.HadChildren = true;
             if (index < 0 || index > parent._children.Count) parent._children.Add(this);
             else parent._children.Insert(index, this);
         }
