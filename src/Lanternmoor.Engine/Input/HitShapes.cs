@@ -24,6 +24,7 @@ internal sealed class HitShapes
     private readonly List<int> _listeners = new();
     private readonly Stack<SceneNode> _walk = new();
     private Shape[] _shapes = [];
+    private WorldRect[] _bounds = [];
     private bool _allStale = true;
 
     /// <param name="scene">Whose nodes these are; moved nodes that have left it since are passed over.</param>
@@ -34,34 +35,28 @@ internal sealed class HitShapes
         _refreshTreeOrder = refreshTreeOrder;
     }
 
+    /// <summary>What the point test reads, and nothing more: the hit test streams through these.</summary>
     internal struct Shape
     {
         public Matrix3x2 Inverse;
         public Vector2 Offset;
-        public Vector2 Size;
-        public WorldRect Bounds;
 
-        /// <summary>The world matrix has an inverse: only then can a point be inside.</summary>
-        public bool Invertible;
+        /// <summary>Not a number when the world matrix has no inverse: then no point is inside, as the box's own test says.</summary>
+        public Vector2 Size;
 
         /// <summary>Exactly <see cref="BoxHitbox.Contains"/>, on the matrix of the last update.</summary>
-        public readonly bool Contains(Vector2 worldPoint) => Invertible && BoxHitbox.ContainsLocal(Inverse, Offset, Size, worldPoint);
+        public readonly bool Contains(Vector2 worldPoint) => BoxHitbox.ContainsLocal(Inverse, Offset, Size, worldPoint);
     }
 
-    /// <summary>The boxes' shapes, up to date, in the order of the hitbox list; tree order numbered too.</summary>
-    public ReadOnlySpan<Shape> Current
-    {
-        get
-        {
-            _refreshTreeOrder();
-            Refresh();
-            return _shapes.AsSpan(0, _hitboxes.Count);
-        }
-    }
+    /// <summary>The boxes' point tests in the order of the hitbox list, as of the last <see cref="Refresh"/>.</summary>
+    public ReadOnlySpan<Shape> Shapes => _shapes.AsSpan(0, _hitboxes.Count);
+
+    /// <summary>The boxes' world bounds, in the same order, as of the last <see cref="Refresh"/>.</summary>
+    public ReadOnlySpan<WorldRect> Bounds => _bounds.AsSpan(0, _hitboxes.Count);
 
     /// <summary>
     /// The slots, in order, of the boxes whose nodes listen for overlaps, as of the last
-    /// <see cref="Current"/>: that changes only when all boxes are measured again.
+    /// <see cref="Refresh"/>: that changes only when all boxes are measured again.
     /// </summary>
     public List<int> Listeners => _listeners;
 
@@ -79,8 +74,10 @@ internal sealed class HitShapes
     /// <summary>A node came into the scene: what it was marked with elsewhere means nothing here.</summary>
     public static void Joined(SceneNode node) => node.ShapesStale = false;
 
-    private void Refresh()
+    /// <summary>Brings the shapes up to date, and the tree's order numbering with them (the hit test breaks ties by it).</summary>
+    public void Refresh()
     {
+        _refreshTreeOrder();
         if (!_allStale && _moved.Count > 0) UpdateMoved();
         if (_allStale) UpdateAll();
         for (var i = 0; i < _moved.Count; i++)
@@ -90,13 +87,17 @@ internal sealed class HitShapes
 
     private void UpdateAll()
     {
-        if (_shapes.Length < _hitboxes.Count) _shapes = new Shape[Math.Max(_hitboxes.Count, _shapes.Length * 2)];
+        if (_shapes.Length < _hitboxes.Count)
+        {
+            _shapes = new Shape[Math.Max(_hitboxes.Count, _shapes.Length * 2)];
+            _bounds = new WorldRect[_shapes.Length];
+        }
         _listeners.Clear();
         for (var i = 0; i < _hitboxes.Count; i++)
         {
             if (OverlapTracker.ListensForOverlaps(_hitboxes[i].Node)) _listeners.Add(i);
             _hitboxes[i].ShapeSlot = i;
-            _shapes[i] = ShapeOf(_hitboxes[i]);
+            Measure(_hitboxes[i], i);
         }
         _allStale = false;
     }
@@ -135,20 +136,14 @@ internal sealed class HitShapes
     private void Update(SceneNode node)
     {
         // Every box of the scene has its slot while the set is unchanged.
-        if (node.Hitbox is { } h && (uint)h.ShapeSlot < (uint)_hitboxes.Count) _shapes[h.ShapeSlot] = ShapeOf(h);
+        if (node.Hitbox is { } h && (uint)h.ShapeSlot < (uint)_hitboxes.Count) Measure(h, h.ShapeSlot);
     }
 
-    private static Shape ShapeOf(BoxHitbox h)
+    private void Measure(BoxHitbox h, int slot)
     {
         var world = h.Node.WorldMatrix;
-        var shape = new Shape
-        {
-            Offset = h.Offset,
-            Size = h.Size,
-            Bounds = h.BoundsFor(world),
-            Invertible = Matrix3x2.Invert(world, out var inverse),
-        };
-        shape.Inverse = inverse;
-        return shape;
+        var invertible = Matrix3x2.Invert(world, out var inverse);
+        _shapes[slot] = new Shape { Inverse = inverse, Offset = h.Offset, Size = invertible ? h.Size : new Vector2(float.NaN) };
+        _bounds[slot] = h.BoundsFor(world);
     }
 }

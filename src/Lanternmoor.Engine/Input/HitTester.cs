@@ -20,7 +20,8 @@ public sealed class HitTester
 
     public BoxHitbox? Raycast(Vector2 worldPoint)
     {
-        var shapes = _shapes.Current;
+        _shapes.Refresh();
+        var shapes = _shapes.Shapes;
         BoxHitbox? best = null;
         var bestOrder = 0;
         for (var i = 0; i < shapes.Length; i++)
@@ -42,7 +43,8 @@ public sealed class HitTester
     /// <summary>Every live hitbox under the point, topmost first.</summary>
     public List<BoxHitbox> RaycastAll(Vector2 worldPoint)
     {
-        var shapes = _shapes.Current;
+        _shapes.Refresh();
+        var shapes = _shapes.Shapes;
         var list = new List<BoxHitbox>();
         for (var i = 0; i < shapes.Length; i++)
             if (shapes[i].Contains(worldPoint) && _hitboxes[i].Live) list.Add(_hitboxes[i]);

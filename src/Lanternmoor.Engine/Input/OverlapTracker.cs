@@ -36,9 +36,10 @@ public sealed class OverlapTracker
     {
         _ended.Clear();
         _started.Clear();
-        var shapes = _shapes.Current;
+        _shapes.Refresh();
+        var bounds = _shapes.Bounds;
         foreach (var pair in _current)
-            if (!pair.A.Live || !pair.B.Live || !BoundsOf(shapes, pair.A).Overlaps(BoundsOf(shapes, pair.B))) _ended.Add(pair);
+            if (!pair.A.Live || !pair.B.Live || !BoundsOf(bounds, pair.A).Overlaps(BoundsOf(bounds, pair.B))) _ended.Add(pair);
         foreach (var pair in _ended) _current.Remove(pair);
 
         // The flat shapes say which boxes listen and which lie close; only those boxes are looked at.
@@ -48,10 +49,10 @@ public sealed class OverlapTracker
             var i = listeners[l];
             var a = _hitboxes[i];
             if (!a.Live) continue;
-            var boundsA = shapes[i].Bounds;
-            for (var j = 0; j < shapes.Length; j++)
+            var boundsA = bounds[i];
+            for (var j = 0; j < bounds.Length; j++)
             {
-                if (i == j || !boundsA.Overlaps(shapes[j].Bounds)) continue;
+                if (i == j || !boundsA.Overlaps(bounds[j])) continue;
                 var b = _hitboxes[j];
                 if (!b.Live) continue;
                 var key = Key(a, b);
@@ -107,8 +108,8 @@ public sealed class OverlapTracker
 
     private static (BoxHitbox, BoxHitbox) Key(BoxHitbox a, BoxHitbox b) => a.Id <= b.Id ? (a, b) : (b, a);
 
-    private WorldRect BoundsOf(ReadOnlySpan<HitShapes.Shape> shapes, BoxHitbox h) =>
-        (uint)h.ShapeSlot < (uint)shapes.Length && _hitboxes[h.ShapeSlot] == h ? shapes[h.ShapeSlot].Bounds : h.WorldBounds;
+    private WorldRect BoundsOf(ReadOnlySpan<WorldRect> bounds, BoxHitbox h) =>
+        (uint)h.ShapeSlot < (uint)bounds.Length && _hitboxes[h.ShapeSlot] == h ? bounds[h.ShapeSlot] : h.WorldBounds;
 
     internal static bool ListensForOverlaps(SceneNode node)
     {
