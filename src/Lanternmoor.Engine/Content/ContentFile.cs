@@ -19,6 +19,14 @@ internal sealed class ContentFile
 
     public static ContentFile Parse(string text, string displayName, string directory)
     {
+        // Most files are plain YAML the quick reader takes; the rest, and every error, the library reads.
+        if (PlainYamlReader.TryRead(text) is { } plain) return new ContentFile(displayName, directory, plain);
+        return ParseWithLibrary(text, displayName, directory);
+    }
+
+    /// <summary>The file read by the YAML library, under the bounds of <see cref="YamlLimitScan"/>.</summary>
+    public static ContentFile ParseWithLibrary(string text, string displayName, string directory)
+    {
         YamlStream stream;
         try
         {
