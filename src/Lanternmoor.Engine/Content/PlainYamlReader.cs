@@ -37,6 +37,11 @@ internal sealed class PlainYamlReader
         {
             return null;
         }
+        catch (Exception e) when (e is IndexOutOfRangeException or ArgumentOutOfRangeException)
+        {
+            // A form this reader misjudged: the library reads it, as it reads any file not plain.
+            return null;
+        }
     }
 
     /// <summary>
@@ -94,6 +99,7 @@ internal sealed class PlainYamlReader
             if (Peek == '-' && IsBreakOrSpaceAt(_pos + 1)) throw NotPlain();
             var key = ReadScalar(flow: false);
             if (Peek != ':') throw NotPlain();
+            ShortKey(key);
             _pos++;
             if (!AtEnd && Peek != ' ' && Peek != '\n') throw NotPlain();
             var afterColon = Mark();
@@ -242,6 +248,7 @@ internal sealed class PlainYamlReader
                     if (Peek is '[' or '{') throw NotPlain();
                     var key = ReadScalar(flow: true);
                     if (Peek != ':' || !IsBreakOrSpaceAt(_pos + 1)) throw NotPlain();
+                    ShortKey(key);
                     _pos++;
                     SkipFlowSpace(blockIndent);
                     if (Peek is ',' or '}') throw NotPlain(); // an empty value
@@ -278,6 +285,7 @@ internal sealed class PlainYamlReader
         var item = ReadFlowItem(blockIndent);
         if (Peek != ':') return item;
         if (item is not YamlScalarNode key || !IsBreakOrSpaceAt(_pos + 1)) throw NotPlain();
+        ShortKey(key);
         _pos++;
         SkipFlowSpace(blockIndent);
         if (Peek is ',' or ']') throw NotPlain(); // an empty value
@@ -540,7 +548,8 @@ internal sealed class PlainYamlReader
 
     private bool AtEnd => _pos >= _text.Length;
 
-    private char Peek => _text[_pos];
+    // No '\0' gets this far (control characters are the library's), so it stands for the end.
+    private char Peek => _pos < _text.Length ? _text[_pos] : '\0';
 
     private int Column => _pos - _lineStart;
 
@@ -564,6 +573,12 @@ internal sealed class PlainYamlReader
     private void Count()
     {
         if (++_nodes >= ContentLimits.MaxYamlNodes) throw NotPlain();
+    }
+
+    /// <summary>YAML lets a key run at most 1024 characters up to its ':'; the library words a longer one.</summary>
+    private void ShortKey(YamlScalarNode key)
+    {
+        if (_pos - key.Start.Index > 1000) throw NotPlain();
     }
 
     private static void Add(YamlMappingNode map, YamlScalarNode key, YamlNode value)

@@ -88,6 +88,42 @@ public class PlainYamlReaderTests
     [InlineData("list:\n- a\n- b\n")]
     public void PlainFilesAreTakenByTheQuickReader(string text) => Assert.NotNull(PlainYamlReader.TryRead(text));
 
+    private static readonly string[] Tokens =
+    [
+        "[", "]", "{", "}", "{a: ", "&a ", "*a", "!x ", "---\n", "...\n", "? ", ": ", ":", "- ", "-", ",", "|\n", ">-\n",
+        "\"", "'", "''", "#", " #", "\\", "\\u00e9", "\\ud800", "\t", "~", "null", "\n", "\n  ", "\n    - ", "\n- ", " ", "  ",
+        "a: b", "%", "@", "`",
+    ];
+
+    [Fact]
+    public void MutatedDemoFilesAreReadAsTheLibraryReadsThemOrGivenUp()
+    {
+        var content = Path.Combine(AppContext.BaseDirectory, "content");
+        var files = Directory.GetFiles(content, "*.yaml", SearchOption.AllDirectories).Order(StringComparer.Ordinal).Select(File.ReadAllBytes).ToArray();
+        var taken = 0;
+        for (var seed = 0; seed < 3000; seed++)
+        {
+            var bytes = Lanternmoor.Fuzz.Mutator.Mutate(files[seed % files.Length], seed, Tokens);
+            var text = System.Text.Encoding.UTF8.GetString(bytes);
+            var quick = PlainYamlReader.TryRead(text);
+            if (quick == null) continue;
+            taken++;
+            YamlMappingNode library;
+            try
+            {
+                library = Library(text);
+            }
+            catch (Exception e)
+            {
+                Assert.Fail($"seed {seed}: the quick reader took a file the library refuses ({e.GetType().Name}: {e.Message})");
+                return;
+            }
+            AssertSame(library, quick, $"seed {seed}");
+        }
+        // Many mutations keep a file plain; the check above must have had something to compare.
+        Assert.True(taken > 300, $"only {taken} mutated files were taken");
+    }
+
     private static YamlMappingNode Library(string text)
     {
         var stream = new YamlStream();
