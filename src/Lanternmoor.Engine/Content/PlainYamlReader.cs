@@ -22,7 +22,15 @@ internal sealed class PlainYamlReader
     private int _depth;
     private int _nodes;
 
-    private PlainYamlReader(string text) => _text = text;
+    private const int MaxPooledLength = 24;
+
+    private readonly HashSet<string>.AlternateLookup<ReadOnlySpan<char>> _pooled;
+
+    private PlainYamlReader(string text)
+    {
+        _text = text;
+        _pooled = new HashSet<string>(StringComparer.Ordinal).GetAlternateLookup<ReadOnlySpan<char>>();
+    }
 
     /// <summary>The file's top mapping, or null when the file is not in the plain form (read it with the library then).</summary>
     public static YamlMappingNode? TryRead(string text)
@@ -363,7 +371,21 @@ internal sealed class PlainYamlReader
             if (c != ' ') end = _pos;
         }
         _pos = end;
-        return _text.Substring(begin, end - begin);
+        return Text(begin, end - begin);
+    }
+
+    /// <summary>
+    /// The text of a value. Short ones (keys, numbers, colours) repeat all through a file and
+    /// are made once each; a string is never interned, so no reader waits on another.
+    /// </summary>
+    private string Text(int begin, int length)
+    {
+        if (length > MaxPooledLength) return _text.Substring(begin, length);
+        var span = _text.AsSpan(begin, length);
+        if (_pooled.TryGetValue(span, out var known)) return known;
+        var text = span.ToString();
+        _pooled.Set.Add(text);
+        return text;
     }
 
     private string ReadSingleQuoted()
@@ -384,7 +406,7 @@ internal sealed class PlainYamlReader
                     begin = _pos;
                     continue;
                 }
-                var tail = _text.Substring(begin, _pos - begin);
+                var tail = Text(begin, _pos - begin);
                 _pos++;
                 AfterQuoted();
                 return built == null ? tail : built.Append(tail).ToString();
@@ -404,7 +426,7 @@ internal sealed class PlainYamlReader
             var c = Peek;
             if (c == '"')
             {
-                var tail = _text.Substring(begin, _pos - begin);
+                var tail = Text(begin, _pos - begin);
                 _pos++;
                 AfterQuoted();
                 return built == null ? tail : built.Append(tail).ToString();
