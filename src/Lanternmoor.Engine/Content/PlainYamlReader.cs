@@ -25,6 +25,7 @@ internal sealed class PlainYamlReader
     private const int MaxPooledLength = 24;
 
     private readonly HashSet<string>.AlternateLookup<ReadOnlySpan<char>> _pooled;
+    private List<string>? _includes;
 
     private PlainYamlReader(string text)
     {
@@ -32,13 +33,17 @@ internal sealed class PlainYamlReader
         _pooled = new HashSet<string>(StringComparer.Ordinal).GetAlternateLookup<ReadOnlySpan<char>>();
     }
 
-    /// <summary>The file's top mapping, or null when the file is not in the plain form (read it with the library then).</summary>
-    public static YamlMappingNode? TryRead(string text)
+    /// <summary>
+    /// The file's top mapping, or null when the file is not in the plain form (read it with the
+    /// library then). <paramref name="includes"/> gets the value of every "include: file" pair, as
+    /// the files a scene names are read ahead before its tree is built.
+    /// </summary>
+    public static YamlMappingNode? TryRead(string text, List<string>? includes = null)
     {
         if (!PlainCharacters(text)) return null;
         try
         {
-            var reader = new PlainYamlReader(text);
+            var reader = new PlainYamlReader(text) { _includes = includes };
             return reader.ReadDocument();
         }
         catch (NotPlainException)
@@ -603,10 +608,11 @@ internal sealed class PlainYamlReader
         if (_pos - key.Start.Index > 1000) throw NotPlain();
     }
 
-    private static void Add(YamlMappingNode map, YamlScalarNode key, YamlNode value)
+    private void Add(YamlMappingNode map, YamlScalarNode key, YamlNode value)
     {
         // A repeated key is an error the library words.
         if (!map.Children.TryAdd(key, value)) throw NotPlain();
+        if (_includes != null && key.Value == "include" && value is YamlScalarNode { Value: { Length: > 0 } file }) _includes.Add(file);
     }
 
     [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "set_Start")]

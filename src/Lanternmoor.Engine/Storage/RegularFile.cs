@@ -70,8 +70,8 @@ public static class RegularFile
         var filled = 0;
         int read;
         while (filled < bytes.Length && (read = stream.Read(bytes, filled, bytes.Length - filled)) > 0) filled += read;
-        Span<byte> more = stackalloc byte[1];
-        if (filled == bytes.Length && stream.Read(more) == 0) return bytes;
+        // The length asked again: a file that grew or shrank meanwhile is read piece by piece.
+        if (filled == bytes.Length && stream.Length - start == length) return bytes;
         stream.Position = start;
         return null;
     }

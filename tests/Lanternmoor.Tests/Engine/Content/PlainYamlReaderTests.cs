@@ -23,10 +23,21 @@ public class PlainYamlReaderTests
     public void EveryDemoFileIsReadQuicklyAndAsTheLibraryReadsIt(string file)
     {
         var text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", file));
-        var quick = PlainYamlReader.TryRead(text);
+        var includes = new List<string>();
+        var quick = PlainYamlReader.TryRead(text, includes);
         Assert.NotNull(quick);
-        AssertSame(Library(text), quick, "");
+        var library = Library(text);
+        AssertSame(library, quick, "");
+        // The files read ahead are the ones the tree names.
+        Assert.Equal(IncludesIn(library).Order(StringComparer.Ordinal), includes.Order(StringComparer.Ordinal));
     }
+
+    private static IEnumerable<string> IncludesIn(YamlNode node) => node switch
+    {
+        YamlMappingNode m => m.Children.SelectMany(p => p is { Key: YamlScalarNode { Value: "include" }, Value: YamlScalarNode { Value: { Length: > 0 } file } } ? [file] : IncludesIn(p.Value)),
+        YamlSequenceNode q => q.Children.SelectMany(IncludesIn),
+        _ => [],
+    };
 
     [Theory]
     [InlineData("a: 1\nb: two words\nc: -5\nd: 2.5e3\n")]
