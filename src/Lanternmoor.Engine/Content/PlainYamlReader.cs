@@ -9,8 +9,8 @@ namespace Lanternmoor.Engine.Content;
 /// one-line flow lists and mappings (which may run over several lines), plain and quoted
 /// one-line values and comments. It builds the same node tree, with the same lines, styles and
 /// values, as the YAML library, in a fraction of its time and garbage. Anything outside that
-/// plain form (anchors, tags, block texts, values over several lines, empty values, tabs, a
-/// bound of <see cref="ContentLimits"/> passed, any error) makes it give up, and the file is
+/// plain form (anchors, tags, block texts, values over several lines, empty list entries, tabs,
+/// a bound of <see cref="ContentLimits"/> passed, any error) makes it give up, and the file is
 /// read by the library itself, so every error and every unusual file reads exactly as before.
 /// </summary>
 internal sealed class PlainYamlReader
