@@ -37,7 +37,7 @@ public sealed class HitShapeTests
 
     public static TheoryData<string> Changes => new()
     {
-        "box moved", "shelf moved", "room scaled", "box turned", "box turned edge-on about y", "box resized",
+        "box moved", "shelf moved", "shelf crowded with bare nodes moved", "room scaled", "box turned", "box turned edge-on about y", "box resized",
         "box offset", "box moved under a moved node", "box handed to another node",
         "box left the scene, moved and came back", "box given to a leaf that moved before", "child added to a moved leaf",
     };
@@ -52,6 +52,12 @@ public sealed class HitShapeTests
         {
             case "box moved": _box.LocalPosition = new Vector3(3, 0, 0); break;
             case "shelf moved": _shelf.LocalPosition = new Vector3(3, 0, 0); break;
+            case "shelf crowded with bare nodes moved":
+                // More nodes below than are worth walking: every box is measured again instead.
+                for (var i = 0; i < 200; i++) TestScenes.Child(_shelf, "bare" + i);
+                Assert.Equal("box", Top(0, 0));
+                _shelf.LocalPosition = new Vector3(3, 0, 0);
+                break;
             case "room scaled":
                 _box.LocalPosition = new Vector3(1, 0, 0);
                 Assert.Equal("box", Top(1, 0));
