@@ -19,6 +19,9 @@ public sealed class SceneNode
     private Matrix3x2 _localMatrix;
     private bool _localMatrixStale = true;
 
+    // Set once a hitbox is given, never cleared, as HadChildren.
+    private bool _hadHitbox;
+
     private SpriteView? _sprite;
     private TextLabel? _text;
     private BoxHitbox? _hitbox;
@@ -126,8 +129,9 @@ public sealed class SceneNode
     private void Moved()
     {
         _localMatrixStale = true;
-        // A bare leaf carries no hitbox; what it gains later (a box, a child) is measured then.
-        if (_hitbox != null || HadChildren) Scene?.NodeMoved(this);
+        // A bare leaf carries no hitbox; what it gains later (a box, a child) is measured then. The
+        // flags sit by the transform, so a tween's move of a bare leaf touches no other cache line.
+        if ((_hadHitbox || HadChildren) && Scene is { } scene) scene.NodeMoved(this);
     }
 
     // Exact at the quarter turns, so an untouched node keeps an exact identity.
@@ -217,6 +221,7 @@ public sealed class SceneNode
             _hitbox = value;
             if (value != null)
             {
+                _hadHitbox = true;
                 value.Node = this;
                 Scene?.Register(value);
             }
