@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Lanternmoor.Engine.Content;
 using Lanternmoor.Engine.Logging;
+using Lanternmoor.Engine.Storage;
 
 namespace Lanternmoor.Game.state.save;
 
@@ -223,6 +224,8 @@ public sealed class SaveWriter
 
         private static void Run()
         {
+            // Woken by a save, it must not take the main thread's processor from it in the frame.
+            BatchScheduling.ApplyToThisThread();
             while (true)
             {
                 SaveWriter writer;
