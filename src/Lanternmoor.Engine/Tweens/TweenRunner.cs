@@ -130,14 +130,14 @@ public sealed partial class TweenRunner
     /// <summary><see cref="Sequence()"/>, made in <paramref name="reuse"/> when that is spent; the tweens it held are let go.</summary>
     public Sequence Sequence(Sequence? reuse)
     {
-        if (!IsSpent(reuse)) return Sequence();
+        if (!TakeBack(reuse)) return Sequence();
         reuse!.Renew();
         return Add(reuse);
     }
 
     private ValueTween Value(Tween? reuse, SceneNode node, TweenKind kind, Vector3 to, float duration)
     {
-        if (IsSpent(reuse) && reuse is ValueTween spent)
+        if (reuse is ValueTween spent && TakeBack(spent))
         {
             spent.Renew(node, kind, to, duration);
             return Add(spent);
@@ -229,6 +229,22 @@ public sealed partial class TweenRunner
     }
 
     private static bool IsDriven(Tween t) => !t.Killed && t.Parent == null;
+
+    /// <summary>
+    /// Whether the tween is spent, or killed since the last step and still listed: such a one is
+    /// taken off the list now (outside the step, where nothing walks the list), as the step would.
+    /// </summary>
+    private bool TakeBack(Tween? tween)
+    {
+        if (IsSpent(tween)) return true;
+        if (tween == null || tween.Runner != this || !tween.Killed || !tween.Listed || _updating) return false;
+        if (tween.Parent is { Killed: false }) return false;
+        var at = _tweens.LastIndexOf(tween);
+        if (at < 0) return false;
+        _tweens.RemoveAt(at);
+        tween.Listed = false;
+        return true;
+    }
 
     private T Add<T>(T tween) where T : Tween
     {

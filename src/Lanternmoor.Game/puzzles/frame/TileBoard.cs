@@ -341,6 +341,16 @@ public abstract class TileBoard : BoardPuzzle
     }
 
     /// <summary>
+    /// A new <see cref="Pulse"/> in a field, as <see cref="Replace"/> puts it there: the field's
+    /// pulse, when it has played out, is let go first so the new one can be made in it.
+    /// </summary>
+    internal void ReplacePulse(ref Sequence? field, SceneNode tile, float factor, float seconds, bool endless)
+    {
+        if (field is { IsComplete: true, IsActive: true } done) done.Kill();
+        Replace(ref field, Pulse(tile, factor, seconds, endless, reuse: field));
+    }
+
+    /// <summary>
     /// Puts a new sequence in a field. The one it replaces would otherwise stay with the tween
     /// runner for good (it is not auto-killed); it is let go once it has played out, unchanged.
     /// </summary>

@@ -45,12 +45,10 @@ public sealed class TweenRenewTests
         var other = _stage.Node("other");
         var tw = _stage.Tweens;
         var playing = tw.LocalMoveX(node, 10, 1);
-        var killedThisFrame = tw.LocalMoveX(other, 5, 1);
-        killedThisFrame.Kill(); // still in the runner's list until its next step
         var sequence = tw.Sequence().Append(tw.Scale(other, 2f, 1));
         var endless = tw.Sequence().SetLoops(-1);
 
-        var cases = new Tween?[] { null, playing, killedThisFrame, sequence };
+        var cases = new Tween?[] { null, playing, sequence };
         foreach (var reuse in cases)
         {
             Assert.False(tw.IsSpent(reuse));
@@ -67,6 +65,33 @@ public sealed class TweenRenewTests
         Assert.True(elsewhere.Tweens.IsSpent(foreign));
         Assert.False(tw.IsSpent(foreign));
         Assert.NotSame(foreign, tw.LocalMove(node, Vector3.One, 1, foreign));
+    }
+
+    [Fact]
+    public void A_tween_killed_since_the_last_step_is_taken_back_except_during_the_step()
+    {
+        var node = _stage.Node();
+        var tw = _stage.Tweens;
+        var killed = tw.LocalMoveX(node, 5, 1);
+        killed.Kill(); // still in the runner's list until its next step
+        Assert.False(tw.IsSpent(killed));
+        var again = tw.LocalMove(node, new Vector3(0, 8, 0), 1, killed);
+        Assert.Same(killed, again);
+        Assert.Equal(1, tw.ActiveCount);
+
+        // A callback in the step kills it and asks for it again: the step is walking the list, so a new one is made.
+        Tween? made = null;
+        tw.LocalMoveX(_stage.Node("other"), 1, 0.1f).OnComplete(() =>
+        {
+            again.Kill();
+            made = tw.LocalMove(node, Vector3.Zero, 1, again);
+        });
+        _stage.Step(0.2f);
+        Assert.NotNull(made);
+        Assert.NotSame(again, made);
+        Assert.False(again.IsActive);
+        _stage.Step(1f);
+        TweenStage.Near(Vector3.Zero, node.LocalPosition);
     }
 
     [Fact]
