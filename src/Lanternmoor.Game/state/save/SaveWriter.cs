@@ -206,20 +206,24 @@ public sealed class SaveWriter
 
         private static readonly object Gate = new();
         private static readonly Queue<SaveWriter> Ready = new();
-        private static Thread? _thread;
+
+        // Started with the first save and kept for the whole process (it is no game state).
+        private static readonly Thread Writer = Start();
 
         public static void Wake(SaveWriter writer)
         {
             lock (Gate)
             {
                 Ready.Enqueue(writer);
-                if (_thread == null)
-                {
-                    _thread = new Thread(Run) { IsBackground = true, Name = "save writer" };
-                    _thread.Start();
-                }
                 Monitor.Pulse(Gate);
             }
+        }
+
+        private static Thread Start()
+        {
+            var thread = new Thread(Run) { IsBackground = true, Name = "save writer" };
+            thread.Start();
+            return thread;
         }
 
         private static void Run()
