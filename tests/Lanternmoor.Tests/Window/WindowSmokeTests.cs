@@ -1,8 +1,10 @@
 using StbImageSharp;
+using Lanternmoor.Tests.Support;
 
 namespace Lanternmoor.Tests.Window;
 
 /// <summary>The real executable opens its window, draws frames and writes what it drew.</summary>
+[StartsEarly]
 public sealed class WindowSmokeTests : IClassFixture<DisplayFixture>, IDisposable
 {
     private readonly DisplayFixture _display;

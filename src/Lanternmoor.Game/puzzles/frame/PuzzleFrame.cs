@@ -430,7 +430,7 @@ public abstract class PuzzleFrame : Component
     }
 
     /// <summary>Tile number <paramref name="number"/>: the child "b" + number.</summary>
-    protected virtual SceneNode? Tile(int number) => Node.FindChild("b" + number.ToString(CultureInfo.InvariantCulture));
+    protected virtual SceneNode? Tile(int number) => Node.FindChild(TileNames.Of(number));
 
     // ---- calls out to the advertisement services -------------------------------------------
 
