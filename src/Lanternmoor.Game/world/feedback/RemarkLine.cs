@@ -63,7 +63,9 @@ public sealed class RemarkLine : Component
 
     /// <summary>
     /// Shows <paramref name="text"/> for <see cref="seconds"/> as the words of
-    /// <paramref name="speaker"/>, which may <see cref="withdraw"/> them once they no longer hold.
+    /// <paramref name="speaker"/>: they go early when the speaker no longer shows (its room is
+    /// left, its close-up closed), and the speaker may <see cref="withdraw"/> them once they no
+    /// longer hold.
     /// </summary>
     public void say(string text, SceneNode? speaker)
     {
@@ -93,7 +95,12 @@ public sealed class RemarkLine : Component
 
     protected override void on_frame()
     {
-        if (Scene.Clock.Time >= _until) Node.SetActive(false);
+        // Words about something on the screen go with it: the room left, the close-up closed.
+        if (Scene.Clock.Time >= _until || _speaker is { ActiveInHierarchy: false })
+        {
+            _speaker = null;
+            Node.SetActive(false);
+        }
         // A close-up may open (or its caption change) while the remark stands.
         else MakeWay();
     }
