@@ -19,7 +19,7 @@ public sealed class WindowSmokeTests : IClassFixture<DisplayFixture>, IDisposabl
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [SkippableTheory]
-    [InlineData("sample.yaml")]
+    [InlineData("sample/sample.yaml")]
     [InlineData(null)] // the game's own scene
     public void A_screenshot_after_ten_frames_is_the_design_size_and_shows_a_picture(string? scene)
     {

@@ -203,7 +203,7 @@ public abstract class TileBoard : BoardPuzzle
         Global?.Play_Sound("wrong_clk_snd");
         Global?.shake_effect();
         ShakeBoard();
-        if (world.feedback.RemarkLine.Of(Node) is { } line) line.say(illegal_move.Length > 0 ? illegal_move : line.illegal_move);
+        if (world.feedback.RemarkLine.Of(Node) is { } line) line.say(illegal_move.Length > 0 ? illegal_move : line.illegal_move, Node);
     }
 
     /// <summary>A shake under way ends at once where the panel stood, whatever the board puts back on closing.</summary>
