@@ -6,18 +6,31 @@ namespace Lanternmoor.Engine.Content;
 /// <summary>One parsed scene or include file: its top mapping, the name errors show and the folder its paths are relative to.</summary>
 internal sealed class ContentFile
 {
-    private ContentFile(string displayName, string directory, YamlMappingNode root)
+    private ContentFile(string displayName, string directory, YamlMappingNode root, IReadOnlyList<string>? includes = null)
     {
         DisplayName = displayName;
         Directory = directory;
         Root = root;
+        Includes = includes;
     }
 
     public string DisplayName { get; }
     public string Directory { get; }
     public YamlMappingNode Root { get; }
 
+    /// <summary>The value of every "include: file" pair in the file, when the quick reader read it; null when the library did.</summary>
+    public IReadOnlyList<string>? Includes { get; }
+
     public static ContentFile Parse(string text, string displayName, string directory)
+    {
+        // Most files are plain YAML the quick reader takes; the rest, and every error, the library reads.
+        var includes = new List<string>();
+        if (PlainYamlReader.TryRead(text, includes) is { } plain) return new ContentFile(displayName, directory, plain, includes);
+        return ParseWithLibrary(text, displayName, directory);
+    }
+
+    /// <summary>The file read by the YAML library, under the bounds of <see cref="YamlLimitScan"/>.</summary>
+    public static ContentFile ParseWithLibrary(string text, string displayName, string directory)
     {
         YamlStream stream;
         try

@@ -36,14 +36,30 @@ internal sealed class ContentMember
     /// Public instance fields and public setters only: content never reaches hidden state.
     /// </summary>
     public static ContentMember? ForComponent(Type type, string name, out string problem) =>
-        Find(type, name, requireMark: true, out problem);
+        Cached(type, name, isComponent: true, out problem);
 
     /// <summary>
     /// The members of a plain record class: its public fields (not [NonSerialized]) and public
     /// settable properties; when the class marks any member [ContentField], only those.
     /// </summary>
     public static ContentMember? ForRecord(Type type, string name, out string problem) =>
-        Find(type, name, requireMark: MarksAny(type), out problem);
+        Cached(type, name, isComponent: false, out problem);
+
+    // Looked up once per class and name: a scene sets the same few fields thousands of times, and a
+    // member kept here also keeps the runtime's reflection data of its class (and the setter it
+    // generates) from being dropped and made again after each collection.
+    // Only members found are kept (a name that is not one ends the load), so the table stays as
+    // small as the set of fields content really sets.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string, bool), ContentMember> Members = new();
+
+    private static ContentMember? Cached(Type type, string name, bool isComponent, out string problem)
+    {
+        problem = "";
+        var key = (type, name, isComponent);
+        if (Members.TryGetValue(key, out var known)) return known;
+        var member = Find(type, name, requireMark: isComponent || MarksAny(type), out problem);
+        return member == null ? null : Members.GetOrAdd(key, member);
+    }
 
     /// <summary>
     /// Every member content may set on a component class (<paramref name="isComponent"/>) or a

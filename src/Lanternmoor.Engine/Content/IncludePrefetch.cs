@@ -22,7 +22,11 @@ internal sealed class IncludePrefetch
     private readonly ConcurrentDictionary<string, ContentFile> _parsed = new(StringComparer.Ordinal);
 
     /// <summary>Starts on the files <paramref name="file"/> includes, and on theirs in turn.</summary>
-    public void StartFrom(ContentFile file) => StartIncludes(file.Root, file);
+    public void StartFrom(ContentFile file)
+    {
+        if (file.Includes == null) StartIncludes(file.Root, file);
+        else foreach (var relative in file.Includes) Start(relative, file);
+    }
 
     /// <summary>The file parsed ahead under this name, waiting for it if it is still being parsed; null to read it now.</summary>
     public ContentFile? Take(string fullPath, string displayName)
@@ -74,7 +78,7 @@ internal sealed class IncludePrefetch
             var text = SceneBuilder.ReadText(fullPath, displayName, problem => new ContentException(displayName, 0, "", "", problem));
             var file = ContentFile.Parse(text, displayName, Path.GetDirectoryName(fullPath) ?? ".");
             _parsed[fullPath] = file;
-            StartIncludes(file.Root, file);
+            StartFrom(file);
         }
         catch (ContentException)
         {

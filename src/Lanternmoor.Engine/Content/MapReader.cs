@@ -8,31 +8,50 @@ namespace Lanternmoor.Engine.Content;
 /// </summary>
 internal sealed class MapReader
 {
-    private readonly Dictionary<string, KeyValuePair<YamlScalarNode, YamlNode>> _entries = new(StringComparer.Ordinal);
-
     public MapReader(YamlNode node, ContentSite site, string what, IReadOnlyList<string> keys)
     {
-        Site = site;
+        // Joined once here: each key's site then only adds the key.
+        Site = site.Joined();
         if (node is not YamlMappingNode mapping)
             throw site.Fail(node, $"{what} must be a mapping {{ key: value, ... }}, found {YamlValues.Describe(node)}");
         Node = mapping;
-        foreach (var pair in mapping.Children)
+        var children = mapping.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            if (pair.Key is not YamlScalarNode { Value: { } key } scalarKey)
+            var pair = children[i];
+            if (pair.Key is not YamlScalarNode { Value: { } key })
                 throw site.Fail(pair.Key, $"a key in {what} must be a plain name");
-            if (!keys.Contains(key))
+            if (!Known(keys, key))
                 throw site.Member(key).Fail(pair.Key, $"unknown key '{key}' in {what} (known keys: {string.Join(", ", keys)})");
-            _entries[key] = new KeyValuePair<YamlScalarNode, YamlNode>(scalarKey, pair.Value);
         }
+    }
+
+    private static bool Known(IReadOnlyList<string> keys, string key)
+    {
+        for (var i = 0; i < keys.Count; i++)
+            if (string.Equals(keys[i], key, StringComparison.Ordinal)) return true;
+        return false;
     }
 
     public YamlMappingNode Node { get; }
     public ContentSite Site { get; }
 
-    /// <summary>The value of a key, or null when the key is absent.</summary>
-    public YamlNode? this[string key] => _entries.TryGetValue(key, out var e) ? e.Value : null;
+    /// <summary>The value of a key, or null when the key is absent (a node's handful of keys are searched in order).</summary>
+    public YamlNode? this[string key]
+    {
+        get
+        {
+            var children = Node.Children;
+            for (var i = 0; i < children.Count; i++)
+            {
+                var pair = children[i];
+                if (pair.Key is YamlScalarNode { Value: { } k } && string.Equals(k, key, StringComparison.Ordinal)) return pair.Value;
+            }
+            return null;
+        }
+    }
 
-    public bool Has(string key) => _entries.ContainsKey(key);
+    public bool Has(string key) => this[key] != null;
 
     /// <summary>The site of one key's value (the field grows by the key).</summary>
     public ContentSite At(string key) => Site.Member(key);

@@ -27,6 +27,10 @@ internal static class ShapeReader
         ["text"] = new[] { "fill", "at", "size", "width" },
     };
 
+    // Each kind's keys with the kind's own key first, and what errors call it, made once.
+    private static readonly Dictionary<string, (string[] Keys, string What)> Readers =
+        KeysOf.ToDictionary(k => k.Key, k => (k.Value.Prepend(k.Key).ToArray(), "a " + k.Key + " shape"), StringComparer.Ordinal);
+
     private static readonly Dictionary<string, GradientDirection> GradientNames = new(StringComparer.Ordinal)
     {
         ["none"] = GradientDirection.None,
@@ -39,13 +43,9 @@ internal static class ShapeReader
     {
         if (yaml is not YamlMappingNode mapping)
             throw site.Fail(yaml, $"a shape must be a mapping such as {{ rect: [x, y, w, h], fill: \"#ffffff\" }}, found {YamlValues.Describe(yaml)}");
-        var kinds = mapping.Children.Keys.OfType<YamlScalarNode>().Select(k => k.Value).Where(k => k != null && KindKeys.Contains(k)).ToList();
-        if (kinds.Count != 1)
-            throw site.Fail(yaml, kinds.Count == 0
-                ? $"a shape needs one of the keys {string.Join(", ", KindKeys)}"
-                : $"a shape has one kind, found {string.Join(" and ", kinds)}");
-        var kind = kinds[0]!;
-        var map = new MapReader(mapping, site, "a " + kind + " shape", KeysOf[kind].Prepend(kind).ToArray());
+        var kind = KindOf(mapping, site);
+        var (keys, what) = Readers[kind];
+        var map = new MapReader(mapping, site, what, keys);
         var geometry = map[kind]!;
         var at = map.At(kind);
         var fill = map.Colour("fill", Rgba.White);
@@ -59,6 +59,28 @@ internal static class ShapeReader
             "ring" => Ring(map, geometry, at, fill),
             _ => Text(map, geometry, at, fill),
         };
+    }
+
+    /// <summary>The one key of the mapping that names a kind of shape.</summary>
+    private static string KindOf(YamlMappingNode mapping, ContentSite site)
+    {
+        string? kind = null;
+        var children = mapping.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i].Key is not YamlScalarNode { Value: { } k } || Array.IndexOf(KindKeys, k) < 0) continue;
+            if (kind != null) return Fail();
+            kind = k;
+        }
+        return kind ?? Fail();
+
+        string Fail()
+        {
+            var kinds = mapping.Children.Keys.OfType<YamlScalarNode>().Select(k => k.Value).Where(k => k != null && KindKeys.Contains(k)).ToList();
+            throw site.Fail(mapping, kinds.Count == 0
+                ? $"a shape needs one of the keys {string.Join(", ", KindKeys)}"
+                : $"a shape has one kind, found {string.Join(" and ", kinds)}");
+        }
     }
 
     private static Shape Box(MapReader map, ShapeKind kind, float[] r, Rgba fill)
@@ -167,6 +189,8 @@ internal static class ShapeReader
     {
         if (yaml is not YamlSequenceNode list || !countOk(list.Children.Count))
             throw site.Fail(yaml, $"expected {expected}, found {YamlValues.Describe(yaml)}");
-        return list.Children.Select(p => YamlValues.Vector2(p, site)).ToArray();
+        var points = new Vector2[list.Children.Count];
+        for (var i = 0; i < points.Length; i++) points[i] = YamlValues.Vector2(list.Children[i], site);
+        return points;
     }
 }

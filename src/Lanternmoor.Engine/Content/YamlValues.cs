@@ -68,7 +68,7 @@ internal static class YamlValues
     }
 
     /// <summary>A list of numbers whose length is one of <paramref name="counts"/>.</summary>
-    public static float[] Numbers(YamlNode node, ContentSite site, string shape, params int[] counts)
+    public static float[] Numbers(YamlNode node, ContentSite site, string shape, params ReadOnlySpan<int> counts)
     {
         if (node is not YamlSequenceNode seq || !counts.Contains(seq.Children.Count))
             throw site.Fail(node, $"expected {shape}, found {Describe(node)}");
@@ -79,15 +79,18 @@ internal static class YamlValues
 
     public static Vector2 Vector2(YamlNode node, ContentSite site)
     {
-        var n = Numbers(node, site, "a list of 2 numbers [x, y]", 2);
-        return new Vector2(n[0], n[1]);
+        if (node is not YamlSequenceNode { Children.Count: 2 } seq)
+            throw site.Fail(node, $"expected a list of 2 numbers [x, y], found {Describe(node)}");
+        return new Vector2(Float(seq.Children[0], site), Float(seq.Children[1], site));
     }
 
     /// <summary>[x, y, z], or [x, y] with z = 0.</summary>
     public static Vector3 Vector3(YamlNode node, ContentSite site)
     {
-        var n = Numbers(node, site, "a list of 2 or 3 numbers [x, y, z]", 2, 3);
-        return new Vector3(n[0], n[1], n.Length > 2 ? n[2] : 0);
+        if (node is not YamlSequenceNode { Children.Count: 2 or 3 } seq)
+            throw site.Fail(node, $"expected a list of 2 or 3 numbers [x, y, z], found {Describe(node)}");
+        var c = seq.Children;
+        return new Vector3(Float(c[0], site), Float(c[1], site), c.Count > 2 ? Float(c[2], site) : 0);
     }
 
     public static Rgba Colour(YamlNode node, ContentSite site)
@@ -105,10 +108,14 @@ internal static class YamlValues
         colour = Rgba.White;
         var s = text.Trim();
         if (!s.StartsWith('#')) return false;
-        s = s[1..];
-        if (s.Length is 3 or 4) s = string.Concat(s.Select(c => new string(c, 2)));
-        if (s.Length is not (6 or 8)) return false;
-        foreach (var c in s)
+        var digits = s.AsSpan(1);
+        if (digits.Length is 3 or 4)
+        {
+            s = "#" + string.Concat(s[1..].Select(c => new string(c, 2)));
+            digits = s.AsSpan(1);
+        }
+        if (digits.Length is not (6 or 8)) return false;
+        foreach (var c in digits)
             if (!char.IsAsciiHexDigit(c)) return false;
         return Rgba.TryParse(s, out colour);
     }

@@ -43,6 +43,7 @@ public static class RegularFile
     /// <summary>Reads a stream to its end, refusing it as soon as it passes <paramref name="maxBytes"/>.</summary>
     public static byte[] ReadAll(Stream stream, long maxBytes, string name)
     {
+        if (ReadAtItsLength(stream, maxBytes) is { } exact) return exact;
         var buffer = new MemoryStream();
         var chunk = new byte[64 * 1024];
         int read;
@@ -52,6 +53,27 @@ public static class RegularFile
             if (buffer.Length > maxBytes) throw new FileTooLargeException(name, maxBytes);
         }
         return buffer.ToArray();
+    }
+
+    /// <summary>
+    /// A file read in one go into an array of the length it says it has (a scene reads dozens of
+    /// files; this makes one array each, not a growing copy and a chunk), or null to read it piece
+    /// by piece: a stream without a length, one too long, or one that changed length while read.
+    /// </summary>
+    private static byte[]? ReadAtItsLength(Stream stream, long maxBytes)
+    {
+        if (!stream.CanSeek) return null;
+        var start = stream.Position;
+        var length = stream.Length - start;
+        if (length <= 0 || length > maxBytes) return null;
+        var bytes = new byte[length];
+        var filled = 0;
+        int read;
+        while (filled < bytes.Length && (read = stream.Read(bytes, filled, bytes.Length - filled)) > 0) filled += read;
+        // The length asked again: a file that grew or shrank meanwhile is read piece by piece.
+        if (filled == bytes.Length && stream.Length - start == length) return bytes;
+        stream.Position = start;
+        return null;
     }
 
     /// <summary>Reads text to its end (standard input, say), refusing it as soon as it passes <paramref name="maxChars"/>.</summary>
