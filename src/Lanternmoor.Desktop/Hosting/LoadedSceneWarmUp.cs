@@ -5,8 +5,7 @@ namespace Lanternmoor.Desktop.Hosting;
 /// <summary>
 /// What the window's start does with a scene just read, away from the main thread: the reading's
 /// leftovers (the YAML documents) are collected and their memory handed back, so the game does
-/// not carry them for the whole session (and they are gone before the first frame's drawing
-/// needs its memory), unless the read left too little to be worth the pause; and, once a sound device is known to be there, a worker
+/// not carry them for the whole session; and, once a sound device is known to be there, a worker
 /// renders the scene's synthesised sounds (the music takes longest) and hands back the mixing
 /// buffers too. Without a device nothing is rendered: the silent backend needs only the clips'
 /// lengths, so the samples would be memory spent on nothing. A sound asked for before its turn
@@ -14,17 +13,8 @@ namespace Lanternmoor.Desktop.Hosting;
 /// </summary>
 internal static class LoadedSceneWarmUp
 {
-    /// <summary>
-    /// Below this much on the managed heap after a read, a collection would hand back little and
-    /// still stop every managed thread for a moment; the ordinary collections take it in time.
-    /// </summary>
-    internal const long LeftoversWorthCollecting = 8 << 20;
-
-    /// <summary>Collects what reading the scene left behind, when there is enough of it (call it on the worker that read it).</summary>
-    public static void ReleaseReadingLeftovers()
-    {
-        if (GC.GetTotalMemory(forceFullCollection: false) >= LeftoversWorthCollecting) ReleaseGarbage();
-    }
+    /// <summary>Collects what reading the scene left behind (call it on the worker that read it).</summary>
+    public static void ReleaseReadingLeftovers() => ReleaseGarbage();
 
     /// <summary>Renders every sound of the scene on a background thread.</summary>
     public static void RenderSounds(LoadedScene scene)
