@@ -6,7 +6,7 @@ namespace Lanternmoor.Bench;
 /// <summary>
 /// The main thread's part of one save through the game's own call (Global.SaveGame) when the
 /// file's writer is idle, as between two saves in play: the last save is on disk before each
-/// measured one, so each hands its bytes to a writer that has to be woken. Target under 0.05 ms.
+/// measured one, so each hands its state to a writer that has to be woken. Target under 0.05 ms.
 /// </summary>
 [MemoryDiagnoser]
 [InvocationCount(1)]

@@ -4,12 +4,11 @@ using Lanternmoor.Game.state.save;
 namespace Lanternmoor.Bench;
 
 /// <summary>
-/// What a save costs the frame. HandOff is the main thread's whole part of a save (the state
-/// serialised into a buffer of its exact size and handed to the file's writer), with the writer
-/// busy on the disk behind it as in play; GameSave is the same through the game's own call
-/// (Global.SaveGame: the record made of the game's state, the file's writer found); target under
-/// 0.05 ms. WriteOnTheMainThread is the same save written, flushed and renamed into place in the
-/// frame, as it was before the writer.
+/// What a save costs the frame, with the file's writer busy on the disk behind it as in play.
+/// HandOff is a save serialised in the frame into a buffer of its exact size and handed to the
+/// writer as bytes; GameSave is the game's own call (Global.SaveGame: the state copied for the
+/// writer, which makes the bytes itself); target under 0.05 ms. WriteOnTheMainThread is the same
+/// save written, flushed and renamed into place in the frame, as it was before the writer.
 /// </summary>
 [MemoryDiagnoser]
 public class SaveHandOffBenchmark

@@ -56,7 +56,7 @@ public static class FuzzTargets
     public static FuzzTarget Scene(string content)
     {
         var registry = new ComponentRegistry(typeof(GamePlatform).Assembly);
-        return new("scene", [File.ReadAllBytes(Path.Combine(content, "sample.yaml")), QuickGame(content)], YamlTokens,
+        return new("scene", [File.ReadAllBytes(Path.Combine(content, "sample", "sample.yaml")), QuickGame(content)], YamlTokens,
             bytes => Bounded(() => LoadScene(() => SceneLoader.LoadText(Decode(bytes), "scene.yaml", content, registry))));
     }
 

@@ -67,7 +67,7 @@ public sealed class GameLauncher
     public static string DefaultScenePath()
     {
         var game = Path.Combine(ContentDirectory, "game.yaml");
-        return File.Exists(game) ? game : Path.Combine(ContentDirectory, "sample.yaml");
+        return File.Exists(game) ? game : Path.Combine(ContentDirectory, "sample", "sample.yaml");
     }
 
     /// <summary>Reads the scene file; a <see cref="ContentException"/> names what is wrong and where.</summary>

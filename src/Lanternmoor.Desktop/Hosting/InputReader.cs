@@ -32,15 +32,16 @@ internal static class InputReader
             else if (key == (int)KeyboardKey.H) hitboxKey = true;
             else keys |= PlayKey((KeyboardKey)key, shifted);
         }
+        // Each press and release as the window got them, one a frame, so a quick click still counts,
+        // at the place it was made: a frame that takes it late must not move it to where the pointer is now.
+        var (down, wentDown, wentUp, at) = WindowEvents.Hooked
+            ? WindowEvents.TakeLeftButton()
+            : ((bool)Raylib.IsMouseButtonDown(MouseButton.Left), (bool)Raylib.IsMouseButtonPressed(MouseButton.Left), (bool)Raylib.IsMouseButtonReleased(MouseButton.Left), null);
         // The window reports the pixel the pointer is on by its top-left corner; what that pixel
         // shows is decided at its centre, so that is the point mapped. The corner would land a
         // click half a pixel up and left of the picture: on the edge column of a button that
         // the drawing leaves out, the click would still reach the button.
-        var pointer = letterbox.ToDesign(Raylib.GetMousePosition() + PixelCentre);
-        // Each press and release as the window got them, one a frame, so a quick click still counts.
-        var (down, wentDown, wentUp) = WindowEvents.Hooked
-            ? WindowEvents.TakeLeftButton()
-            : ((bool)Raylib.IsMouseButtonDown(MouseButton.Left), (bool)Raylib.IsMouseButtonPressed(MouseButton.Left), (bool)Raylib.IsMouseButtonReleased(MouseButton.Left));
+        var pointer = letterbox.ToDesign((at ?? Raylib.GetMousePosition()) + PixelCentre);
         return new FrameInput(pointer, down, wentDown, wentUp, escape, Raylib.IsKeyDown(KeyboardKey.Space), keys);
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Lanternmoor.Engine.Logging;
@@ -28,11 +29,7 @@ internal static unsafe class WindowEvents
     private static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> _raylibMouseButton;
     private static delegate* unmanaged[Cdecl]<IntPtr, void> _raylibRefresh;
 
-    // The presses (true) and releases (false) not yet taken, oldest first.
-    private static readonly bool[] Queue = new bool[64];
-    private static int _head;
-    private static int _count;
-    private static bool _down;
+    private static readonly ButtonQueue Buttons = new();
     private static bool _refreshed;
 
     /// <summary>Whether every press and release is kept (else the frame's button state is all there is).</summary>
@@ -120,31 +117,15 @@ internal static unsafe class WindowEvents
 
     private static void Reset()
     {
-        _head = 0;
-        _count = 0;
-        _down = false;
+        Buttons.Clear();
         _refreshed = false;
     }
 
-    /// <summary>
-    /// The left button for this frame: the oldest press or release not yet taken (one a frame,
-    /// so a click within one frame is a press in this frame and a release in the next), else
-    /// held or up as after the last one.
-    /// </summary>
-    public static (bool Down, bool WentDown, bool WentUp) TakeLeftButton()
-    {
-        if (_count == 0) return (_down, false, false);
-        var press = Queue[_head];
-        _head = (_head + 1) % Queue.Length;
-        _count--;
-        // A second press without a release between (one lost to a full queue) is no new press.
-        if (press == _down) return (_down, false, false);
-        _down = press;
-        return (press, press, !press);
-    }
+    /// <summary>The left button for this frame, with where the pointer was when it changed (see <see cref="ButtonQueue.Take"/>).</summary>
+    public static (bool Down, bool WentDown, bool WentUp, Vector2? At) TakeLeftButton() => Buttons.Take();
 
     /// <summary>Whether presses or releases wait to be taken (the next frame must come at once).</summary>
-    public static bool ButtonPending => _count > 0;
+    public static bool ButtonPending => Buttons.Pending;
 
     /// <summary>Whether the window system asked for the picture again (uncovered, restored) since the last call.</summary>
     public static bool TakeRefresh()
@@ -165,9 +146,10 @@ internal static unsafe class WindowEvents
     private static void OnMouseButton(IntPtr window, int button, int action, int mods)
     {
         if (_raylibMouseButton != null) _raylibMouseButton(window, button, action, mods);
-        if (button != LeftButton || (action != Press && action != Release) || _count == Queue.Length) return;
-        Queue[(_head + _count) % Queue.Length] = action == Press;
-        _count++;
+        if (button != LeftButton || (action != Press && action != Release)) return;
+        // Raylib has taken every pointer move before this event (the window library delivers them in
+        // order), so its pointer is where this press or release was made.
+        Buttons.Add(action == Press, Raylib.GetMousePosition());
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]

@@ -12,9 +12,9 @@ public sealed class DelayedCalls
 {
     private sealed class Entry
     {
-        public required Component Component;
-        public required string Name;
-        public required Action<Component> Operation;
+        public Component Component = null!;
+        public string Name = "";
+        public Action<Component> Operation = null!;
         public double Due;
         public long FrameScheduled;
         public float Period; // < 0: once
@@ -24,6 +24,9 @@ public sealed class DelayedCalls
     private readonly GameClock _clock;
     private readonly PriorityQueue<Entry, (double Due, long Seq)> _queue = new();
     private readonly List<(Entry Entry, (double Due, long Seq) Key)> _heldOver = new();
+
+    // Entries of calls that are over, used again: a board schedules a check on every move.
+    private readonly Stack<Entry> _spare = new();
     private long _seq;
 
     public DelayedCalls(GameClock clock)
@@ -43,15 +46,24 @@ public sealed class DelayedCalls
     {
         if (float.IsNaN(delay) || delay < 0) delay = 0;
         var op = OperationTable.Resolve(component.GetType(), name);
-        Enqueue(new Entry
-        {
-            Component = component,
-            Name = name,
-            Operation = op,
-            Due = _clock.Time + delay,
-            FrameScheduled = _clock.Frame,
-            Period = period,
-        });
+        var entry = _spare.TryPop(out var spare) ? spare : new Entry();
+        entry.Component = component;
+        entry.Name = name;
+        entry.Operation = op;
+        entry.Due = _clock.Time + delay;
+        entry.FrameScheduled = _clock.Frame;
+        entry.Period = period;
+        entry.Cancelled = false;
+        Enqueue(entry);
+    }
+
+    /// <summary>An entry that left the queue for good; it holds no component any more.</summary>
+    private void Release(Entry entry)
+    {
+        entry.Component = null!;
+        entry.Operation = null!;
+        entry.Name = "";
+        _spare.Push(entry);
     }
 
     private void Enqueue(Entry entry) => _queue.Enqueue(entry, (entry.Due, _seq++));
@@ -101,16 +113,28 @@ public sealed class DelayedCalls
                 _heldOver.Add((entry, key));
                 continue;
             }
-            if (entry.Cancelled || entry.Component.Faulted || entry.Component.Node == null || entry.Component.Node.IsDestroyed) continue;
-            if (entry.Period >= 0)
+            if (entry.Cancelled || entry.Component.Faulted || entry.Component.Node == null || entry.Component.Node.IsDestroyed)
+            {
+                Release(entry);
+                continue;
+            }
+            var component = entry.Component;
+            var name = entry.Name;
+            var operation = entry.Operation;
+            var repeating = entry.Period >= 0;
+            if (repeating)
             {
                 entry.Due += entry.Period;
                 entry.FrameScheduled = frame;
                 Enqueue(entry);
             }
+            else
+            {
+                Release(entry);
+            }
             ran++;
-            if (Guard == null) entry.Operation(entry.Component);
-            else Guard.Run(entry.Component, entry.Period >= 0 ? "invoke_repeating" : "invoke_later", entry.Name, entry.Operation);
+            if (Guard == null) operation(component);
+            else Guard.Run(component, repeating ? "invoke_repeating" : "invoke_later", name, operation);
         }
         foreach (var (entry, key) in _heldOver) _queue.Enqueue(entry, key);
         _heldOver.Clear();

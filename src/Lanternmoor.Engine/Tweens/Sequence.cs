@@ -14,11 +14,50 @@ namespace Lanternmoor.Engine.Tweens;
 public sealed class Sequence : Tween
 {
     private readonly List<SequenceItem> _items = new();
+
+    // Entries of an earlier timeline, taken again when a spent sequence is made anew.
+    private readonly List<SequenceItem> _spareItems = new();
     private double _lastStart;
     private double _playhead;
 
     internal Sequence(TweenRunner runner) : base(runner, null, 0, Ease.Linear)
     {
+    }
+
+    /// <summary>A spent sequence made anew and empty; the tweens it held are let go (they stay killed).</summary>
+    internal void Renew()
+    {
+        Renew(null, 0, Ease.Linear);
+        for (var i = 0; i < _items.Count; i++)
+        {
+            var item = _items[i];
+            if (item.Tween is { } tween && tween.Parent == this) tween.Parent = null;
+            item.Tween = null;
+            item.Callback = null;
+            item.State = SequenceItem.AtStart;
+            _spareItems.Add(item);
+        }
+        _items.Clear();
+        _lastStart = 0;
+        _playhead = 0;
+    }
+
+    private SequenceItem NewItem(double at, Tween? tween, Action? callback)
+    {
+        SequenceItem item;
+        if (_spareItems.Count > 0)
+        {
+            item = _spareItems[^1];
+            _spareItems.RemoveAt(_spareItems.Count - 1);
+        }
+        else
+        {
+            item = new SequenceItem();
+        }
+        item.At = at;
+        item.Tween = tween;
+        item.Callback = callback;
+        return item;
     }
 
     // ---- building --------------------------------------------------------------------------
@@ -49,7 +88,7 @@ public sealed class Sequence : Tween
         ArgumentNullException.ThrowIfNull(callback);
         if (!CanChange()) return this;
         var at = Math.Max(0, atSeconds);
-        _items.Add(new SequenceItem { At = at, Callback = callback });
+        _items.Add(NewItem(at, null, callback));
         _lastStart = at;
         if (at > Duration) Duration = at;
         return this;
@@ -76,7 +115,7 @@ public sealed class Sequence : Tween
             tween.SetLoops(1, tween.LoopType);
         }
         tween.Parent = this;
-        _items.Add(new SequenceItem { At = at, Tween = tween });
+        _items.Add(NewItem(at, tween, null));
         _lastStart = at;
         var end = at + tween.FullLength;
         if (end > Duration) Duration = (float)end;
@@ -227,6 +266,8 @@ public sealed class Sequence : Tween
 
     internal override void MarkKilled()
     {
+        // Once is enough: what it held may since have been made anew elsewhere.
+        if (Killed) return;
         base.MarkKilled();
         for (var i = 0; i < _items.Count; i++) _items[i].Tween?.MarkKilled();
     }

@@ -7,9 +7,9 @@ internal sealed class SequenceItem
     public const int Playing = 1;
     public const int AtEnd = 2;
 
-    public required double At { get; init; }
-    public Tween? Tween { get; init; }
-    public Action? Callback { get; init; }
+    public double At { get; set; }
+    public Tween? Tween { get; set; }
+    public Action? Callback { get; set; }
 
     /// <summary>Where the playhead has left it: <see cref="AtStart"/>, <see cref="Playing"/> or <see cref="AtEnd"/>.</summary>
     public int State { get; set; }

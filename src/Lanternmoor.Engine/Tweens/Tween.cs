@@ -27,8 +27,33 @@ public abstract class Tween
         CreatedAt = runner.Now;
     }
 
+    /// <summary>
+    /// Makes a spent tween (see <see cref="TweenRunner.IsSpent"/>) as its constructor leaves a new
+    /// one: every option, callback and bit of playing state back to the defaults, made now.
+    /// </summary>
+    private protected void Renew(SceneNode? target, float duration, Ease ease)
+    {
+        Target = target;
+        Duration = float.IsNaN(duration) || duration < 0 ? 0 : duration;
+        Ease = ease;
+        CreatedAt = Runner.Now;
+        Delay = 0;
+        Loops = 1;
+        LoopType = LoopType.Restart;
+        AutoKill = true;
+        IsComplete = false;
+        Started = false;
+        Killed = false;
+        Parent = null;
+        Owner = null;
+        _onComplete = null;
+        _onStepComplete = null;
+        _elapsed = 0;
+        _loopIndex = 0;
+    }
+
     /// <summary>The node this tween animates (null for sequences and getter/setter tweens).</summary>
-    public SceneNode? Target { get; }
+    public SceneNode? Target { get; private set; }
 
     /// <summary>The component whose step made it, if any: a fault in the tween's step is that component's.</summary>
     internal Component? Owner { get; set; }
@@ -64,7 +89,10 @@ public abstract class Tween
     /// <summary>The sequence that drives this tween, or null for a tween the runner drives itself.</summary>
     internal Sequence? Parent { get; set; }
 
-    internal double CreatedAt { get; }
+    internal double CreatedAt { get; private set; }
+
+    /// <summary>In the runner's list (it may be killed and not yet compacted away).</summary>
+    internal bool Listed { get; set; }
 
     /// <summary>Its start values have been taken (its delay is over).</summary>
     internal bool Started { get; private set; }

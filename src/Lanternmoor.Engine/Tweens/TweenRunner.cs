@@ -106,6 +106,45 @@ public sealed partial class TweenRunner
     /// <summary>An empty sequence; fill it in this frame with Append, Join, Insert and the like.</summary>
     public Sequence Sequence() => Add(new Sequence(this));
 
+    // ---- the same, made in a spent tween the caller holds ----------------------------------
+    // A board that starts the same kind of move again and again keeps its tweens and hands them
+    // back here, so a move allocates nothing. The caller must be the tween's only holder: anyone
+    // else still holding it would see the new tween. A tween that is not spent is left alone
+    // (it may still play out) and a new one is made.
+
+    /// <summary>
+    /// Whether <paramref name="tween"/> is a tween of this runner that is over for good: killed (or
+    /// auto-killed at its end), let go by the runner, and in no sequence that still lives.
+    /// </summary>
+    public bool IsSpent(Tween? tween) =>
+        tween != null && tween.Runner == this && tween.Killed && !tween.Listed && tween.Parent is null or { Killed: true };
+
+    /// <summary><see cref="LocalMove(SceneNode, Vector3, float)"/>, made in <paramref name="reuse"/> when that is spent.</summary>
+    public Tween LocalMove(SceneNode node, Vector3 to, float duration, Tween? reuse) =>
+        Value(reuse, Checked(node), TweenKind.LocalMove, to, duration);
+
+    /// <summary><see cref="Scale(SceneNode, Vector3, float)"/>, made in <paramref name="reuse"/> when that is spent.</summary>
+    public Tween Scale(SceneNode node, Vector3 to, float duration, Tween? reuse) =>
+        Value(reuse, Checked(node), TweenKind.Scale, to, duration);
+
+    /// <summary><see cref="Sequence()"/>, made in <paramref name="reuse"/> when that is spent; the tweens it held are let go.</summary>
+    public Sequence Sequence(Sequence? reuse)
+    {
+        if (!TakeBack(reuse)) return Sequence();
+        reuse!.Renew();
+        return Add(reuse);
+    }
+
+    private ValueTween Value(Tween? reuse, SceneNode node, TweenKind kind, Vector3 to, float duration)
+    {
+        if (reuse is ValueTween spent && TakeBack(spent))
+        {
+            spent.Renew(node, kind, to, duration);
+            return Add(spent);
+        }
+        return Add(new ValueTween(this, node, kind, to, duration));
+    }
+
     // ---- control ---------------------------------------------------------------------------
 
     /// <summary>Kills, without completing, every tween whose target is this node (also inside sequences).</summary>
@@ -184,15 +223,33 @@ public sealed partial class TweenRunner
         {
             var t = _tweens[i];
             if (IsDriven(t)) _tweens[write++] = t;
+            else t.Listed = false;
         }
         if (write < _tweens.Count) _tweens.RemoveRange(write, _tweens.Count - write);
     }
 
     private static bool IsDriven(Tween t) => !t.Killed && t.Parent == null;
 
+    /// <summary>
+    /// Whether the tween is spent, or killed since the last step and still listed: such a one is
+    /// taken off the list now (outside the step, where nothing walks the list), as the step would.
+    /// </summary>
+    private bool TakeBack(Tween? tween)
+    {
+        if (IsSpent(tween)) return true;
+        if (tween == null || tween.Runner != this || !tween.Killed || !tween.Listed || _updating) return false;
+        if (tween.Parent is { Killed: false }) return false;
+        var at = _tweens.LastIndexOf(tween);
+        if (at < 0) return false;
+        _tweens.RemoveAt(at);
+        tween.Listed = false;
+        return true;
+    }
+
     private T Add<T>(T tween) where T : Tween
     {
         tween.Owner = Guard?.Running;
+        tween.Listed = true;
         _tweens.Add(tween);
         return tween;
     }

@@ -10,11 +10,11 @@ namespace Lanternmoor.Engine.Tweens;
 /// </summary>
 internal sealed class ValueTween : Tween
 {
-    private readonly TweenKind _kind;
-    private readonly Vector3 _endValue;
-    private readonly RotateMode _rotateMode;
-    private readonly Func<float>? _getter;
-    private readonly Action<float>? _setter;
+    private TweenKind _kind;
+    private Vector3 _endValue;
+    private RotateMode _rotateMode;
+    private Func<float>? _getter;
+    private Action<float>? _setter;
     private Vector3 _from;
     private Vector3 _to;
     private Vector3 _change;
@@ -28,6 +28,19 @@ internal sealed class ValueTween : Tween
         _rotateMode = rotateMode;
         _getter = getter;
         _setter = setter;
+    }
+
+    /// <summary>A spent tween made anew, as the constructor makes one with these arguments.</summary>
+    public void Renew(SceneNode? target, TweenKind kind, Vector3 endValue, float duration,
+        RotateMode rotateMode = RotateMode.Fast, Func<float>? getter = null, Action<float>? setter = null)
+    {
+        Renew(target, duration, Ease.OutQuad);
+        _kind = kind;
+        _endValue = endValue;
+        _rotateMode = rotateMode;
+        _getter = getter;
+        _setter = setter;
+        _from = _to = _change = Vector3.Zero;
     }
 
     private protected override void Startup()

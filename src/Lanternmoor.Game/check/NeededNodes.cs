@@ -50,6 +50,8 @@ public static class NeededNodes
         new("inventory/right_arw", Canvas, "Zoom_Touch, Bg_Enter", Required, "The right room arrow (`Bgmove`), hidden in close-ups.", typeof(Zoom_Touch)),
         new("inventory/i_btn/ipanel_up", Canvas, "Global", Expected, "The scroll-up button of the bar (`Click_fun`).", typeof(box_add)),
         new("inventory/i_btn/ipanel_down", Canvas, "Global", Expected, "The scroll-down button of the bar (`Click_fun`).", typeof(box_add)),
+        new("inventory/ad_alert/text", Canvas, "Global", Optional, "The skip notice's words on the web build (a skip shows an advertisement there)."),
+        new("inventory/ad_alert/free", Canvas, "Global", Optional, "The skip notice's words on the desktop build, where a skip is free; shown there in place of `text`."),
         new("inventory/Web_logo", Canvas, "Global", Optional, "The maker's logo button, hidden on the phone build."),
         new("inventory/Android_link", Canvas, "Global", Optional, "The store link button, hidden on the phone build."),
         new("inventory/Android_banner", Canvas, "Banner_Script", Optional, "The store banner, shown on every build but the phone build.", typeof(Banner_Script)),

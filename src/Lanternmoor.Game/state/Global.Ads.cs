@@ -78,4 +78,16 @@ public sealed partial class Global
     }
 
     public void ad_alert_hide() => SetActiveAt(AdAlertPath, false);
+
+    /// <summary>
+    /// On the desktop a skip shows no advertisement, so the notice must not say it does: where the
+    /// content gives the notice words for a free skip ("free"), they take the place of its "text".
+    /// </summary>
+    private void free_skip_notice()
+    {
+        var free = CanvasNode.Find("inventory/ad_alert/free");
+        if (free == null) return;
+        CanvasNode.Find("inventory/ad_alert/text")?.SetActive(false);
+        free.SetActive(true);
+    }
 }

@@ -19,15 +19,53 @@ public sealed partial class Global
     {
         if (!i_box_move) return;
         var button = CanvasNode.Find("inventory/i_btn/ipanel_down");
-        var oldest = BoxSlots?.BoxAt(0);
-        if (button == null || oldest == null || Boxes == null)
+        var slots = BoxSlots;
+        if (button == null || slots?.BoxAt(0) == null || Boxes == null)
         {
             Log.Warning("inventory: cannot scroll down without the down button, the Boxes node and a box");
             return;
         }
-        // Nothing is hidden below while the oldest box is above the button; level with it counts as hidden.
-        if (button.WorldPosition.Y < oldest.WorldPosition.Y) return;
+        // Nothing is hidden below while the oldest item is above the button (level with it counts
+        // as hidden); the empty boxes below it are no reason to scroll, and showing them would
+        // leave gaps in the bar while items are hidden above.
+        var oldest = OldestItemBox(slots);
+        if (oldest == null || button.WorldPosition.Y < oldest.WorldPosition.Y) return;
         Scroll(+world.inventory.box_add.BoxPitch);
+    }
+
+    /// <summary>
+    /// After a spent item's box has gone and the older boxes close up: a bar scrolled down so far
+    /// that an empty box would now stand in its window, while items are hidden above, scrolls
+    /// back one box, so the window stays full and nothing the player holds is out of sight for
+    /// no reason.
+    /// </summary>
+    private void keep_bar_full()
+    {
+        var slots = BoxSlots;
+        var button = CanvasNode.Find("inventory/i_btn/ipanel_down");
+        if (slots == null || button == null || Boxes == null) return;
+        // Where the bar is going: a scroll may still be on its way.
+        var y = ScrollTarget;
+        if (y <= world.inventory.box_add.init_box_pos + 0.01f) return;
+        var oldest = OldestItemBox(slots);
+        if (oldest != null)
+        {
+            // Where the box below the oldest item comes to rest: in the window, it would be a gap.
+            var below = slots.RestLocalY(oldest) - world.inventory.box_add.BoxPitch;
+            var local = new System.Numerics.Vector2(Boxes.LocalPosition.X, y + below * Boxes.LocalScale.Y);
+            var at = Boxes.Parent == null ? local : System.Numerics.Vector2.Transform(local, Boxes.Parent.WorldMatrix);
+            if (at.Y <= button.WorldPosition.Y) return;
+        }
+        Scroll(-world.inventory.box_add.BoxPitch);
+    }
+
+    /// <summary>The box of the oldest item the player holds (the empty boxes come before it); none when the bar holds none.</summary>
+    private static SceneNode? OldestItemBox(BoxSlotManager slots)
+    {
+        var live = slots.LiveBoxes();
+        for (var i = 0; i < live.Count && i < inv_arr.Count; i++)
+            if (inv_arr[i] != 0) return live[i];
+        return null;
     }
 
     /// <summary>Scrolls the bar one box down, to show newer items hidden above the up button.</summary>
@@ -50,11 +88,21 @@ public sealed partial class Global
     /// <summary>The scroll gate opens again (called by name after a scroll).</summary>
     public void i_box_move_enab_fun() => i_box_move = true;
 
+    // The bar's scroll on its way, so a second one (the bar keeping its window full) starts from
+    // where the first is going and replaces it rather than fighting it.
+    private Lanternmoor.Engine.Tweens.Tween? _scroll;
+    private float _scrollTo;
+
+    /// <summary>The Boxes node's local y once the scroll on its way (if any) has ended.</summary>
+    private float ScrollTarget => _scroll is { IsActive: true } ? _scrollTo : Boxes!.LocalPosition.Y;
+
     private void Scroll(float by)
     {
         i_box_move = false;
         var boxes = Boxes!;
-        Scene.Tweens.LocalMoveY(boxes, boxes.LocalPosition.Y + by, ScrollSeconds);
+        _scrollTo = ScrollTarget + by;
+        _scroll?.Kill();
+        _scroll = Scene.Tweens.LocalMoveY(boxes, _scrollTo, ScrollSeconds);
         invoke_later(nameof(i_box_move_enab_fun), ScrollGateSeconds);
     }
 }

@@ -39,6 +39,7 @@ public sealed partial class Global
         if (box != null) slots!.i_remove(box);
         else Log.Warning($"inventory: no box {index} for item {remove_val}; the list and the bar are out of step");
         inv_arr.RemoveAt(index);
+        keep_bar_full();
         SaveGame();
     }
 }

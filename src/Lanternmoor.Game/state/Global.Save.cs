@@ -8,7 +8,29 @@ namespace Lanternmoor.Game.state;
 public sealed partial class Global
 {
     /// <summary>The save file: the data directory, "/", the game name and ".txt".</summary>
-    public string SavePath => Path.Combine(Platform.DataDirectory, game_name + ".txt");
+    public string SavePath
+    {
+        get
+        {
+            // Made again only when the folder or the name changes: the game asks on every save.
+            var folder = Platform.DataDirectory;
+            var name = game_name;
+            if (!ReferenceEquals(folder, _savePathFolder) || !ReferenceEquals(name, _savePathName))
+            {
+                _savePath = Path.Combine(folder, name + ".txt");
+                _savePathFolder = folder;
+                _savePathName = name;
+            }
+            return _savePath;
+        }
+    }
+
+    private string _savePath = "";
+    private string? _savePathFolder;
+    private string? _savePathName;
+
+    // What a save hands over: the live arrays and list, not copies (the writer copies them).
+    private readonly SaveData _saving = new();
 
     private SaveStore Store => new(SavePath);
 
@@ -16,23 +38,21 @@ public sealed partial class Global
 
     /// <summary>
     /// Saves the whole progress: the six flag arrays, the inventory list and the resume flag. The
-    /// state is serialised here, at once, and written to disk behind the frame by the file's
-    /// writer; whatever reads the file next waits for that write. The web build writes at once,
+    /// state is copied here, at once, and made into the file and written to disk behind the frame
+    /// by the file's writer; whatever reads the file next waits for that write. The web build writes at once,
     /// because the page must make the file durable as soon as it is told.
     /// </summary>
     public void SaveGame()
     {
-        var data = new SaveData
-        {
-            hit_arr = hit_arr,
-            obj_eff_arr1 = obj_eff_arr1,
-            obj_arr = obj_arr,
-            seen_arr = seen_arr,
-            code_arr = code_arr,
-            door_arr = door_arr,
-            inv_arr = inv_arr,
-            resume = resume,
-        };
+        var data = _saving;
+        data.hit_arr = hit_arr;
+        data.obj_eff_arr1 = obj_eff_arr1;
+        data.obj_arr = obj_arr;
+        data.seen_arr = seen_arr;
+        data.code_arr = code_arr;
+        data.door_arr = door_arr;
+        data.inv_arr = inv_arr;
+        data.resume = resume;
         Scene.Services.Get<Lanternmoor.Engine.Hosting.SaveCounter>()?.Written();
         if (Platform.Kind != PlatformKind.Web)
         {

@@ -65,6 +65,7 @@ public sealed partial class Global
             default:
                 // The play screen's walkthrough button is the web and phone builds' own.
                 CanvasNode.Find("inventory/help")?.SetActive(false);
+                free_skip_notice();
                 return;
         }
         CanvasNode.Find("Title/Android_Title Banner")?.SetActive(banner);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Lanternmoor.Fuzz;
 using Xunit.Abstractions;
+using Lanternmoor.Tests.Support;
 
 namespace Lanternmoor.Tests.Fuzz;
 
@@ -9,8 +10,9 @@ namespace Lanternmoor.Tests.Fuzz;
 /// taken or refused in one line, never an exception, never unbounded memory. A failure names its
 /// seed; LANTERNMOOR_FUZZ_SEED=S runs the same cases again, and the Lanternmoor.Fuzz program
 /// replays one (--target NAME --seed S --cases 1) or runs for as long as it is given.
+/// The readers touch no game state and the tests capture no log, so they run beside the others.
 /// </summary>
-[Collection("GameState")]
+[StartsEarly]
 public sealed class InputFuzzTests : IDisposable
 {
     private static readonly int Seed = int.TryParse(Environment.GetEnvironmentVariable("LANTERNMOOR_FUZZ_SEED"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) ? s : 20261224;

@@ -26,9 +26,10 @@ internal static class DemoScript
         new(SceneLoader.LoadFile(Path.Combine(ContentDirectory, "game.yaml"), Registry), Registry, null,
             services => services.Set(TestPlatform.Recording(data) with { Random = new SeededRandom(3), Settings = settings ?? new GameSettings() }));
 
-    /// <summary>Plays the script file; see <see cref="PlayText"/>.</summary>
+    /// <summary>Plays the script file, whose "state FILE" lines are read relative to it, as the command line plays it; see <see cref="PlayText"/>.</summary>
     public static (int Code, string Output) PlayFile(string scriptFile, Action<string>? prepare = null, Func<string, Func<GameSession>>? game = null) =>
-        InDataFolder(prepare, game, (start, output) => PlayScriptRunner.Run(scriptFile, start, output, new PlayScriptOptions { Registry = Registry }));
+        InDataFolder(prepare, game, (start, output) => PlayScriptRunner.Run(scriptFile, start, output,
+            new PlayScriptOptions { Registry = Registry, JumpToState = Lanternmoor.Game.state.jump.StateJump.ForScripts(start) }));
 
     /// <summary>
     /// Plays the script: <paramref name="prepare"/> fills the data folder first (a saved game, say);

@@ -12,7 +12,7 @@ public sealed class CommandLineProcessTests : IDisposable
     [Fact]
     public void Check_passes_the_sample_scene()
     {
-        var scene = LanternmoorProcess.ContentFile("sample.yaml");
+        var scene = LanternmoorProcess.ContentFile(Path.Combine("sample", "sample.yaml"));
 
         var (exit, output, errors) = LanternmoorProcess.Run(new[] { "check", "--scene", scene });
 
@@ -64,7 +64,7 @@ public sealed class CommandLineProcessTests : IDisposable
         Skip.IfNot(OperatingSystem.IsLinux(), "only Linux windows need a DISPLAY");
 
         var (exit, _, errors) = LanternmoorProcess.Run(
-            new[] { "--screenshot", Path.Combine(_folder, "shot.png"), "--scene", LanternmoorProcess.ContentFile("sample.yaml") }, display: "");
+            new[] { "--screenshot", Path.Combine(_folder, "shot.png"), "--scene", LanternmoorProcess.ContentFile(Path.Combine("sample", "sample.yaml")) }, display: "");
 
         Assert.Equal(1, exit);
         Assert.Contains("cannot open a window: no display", errors);
@@ -107,7 +107,7 @@ public sealed class CommandLineProcessTests : IDisposable
 
         var (exit, output, errors) = LanternmoorProcess.Run(new[]
         {
-            "run", "--script", script, "--scene", LanternmoorProcess.ContentFile("sample.yaml"), "--data-dir", Path.Combine(_folder, "data"),
+            "run", "--script", script, "--scene", LanternmoorProcess.ContentFile(Path.Combine("sample", "sample.yaml")), "--data-dir", Path.Combine(_folder, "data"),
         });
 
         Assert.True(exit == 0, output + errors);
@@ -119,7 +119,7 @@ public sealed class CommandLineProcessTests : IDisposable
         var script = Path.Combine(_folder, "wrong.txt");
         File.WriteAllText(script, "click button\nexpect button:ClickPulse.presses 5\n");
 
-        var (exit, output, _) = LanternmoorProcess.Run(new[] { "run", "--script", script, "--scene", LanternmoorProcess.ContentFile("sample.yaml") });
+        var (exit, output, _) = LanternmoorProcess.Run(new[] { "run", "--script", script, "--scene", LanternmoorProcess.ContentFile(Path.Combine("sample", "sample.yaml")) });
 
         Assert.Equal(1, exit);
         Assert.Contains("2:", output);

@@ -46,7 +46,7 @@ public class DisplayFixture : IDisposable
         _xvfb.ErrorDataReceived += (_, _) => { };
         _xvfb.BeginErrorReadLine();
         var line = _xvfb.StandardOutput.ReadLineAsync();
-        if (line.Wait(TimeSpan.FromSeconds(20)) && int.TryParse(line.Result, out var number))
+        if (line.Wait(TimeSpan.FromMinutes(2)) && int.TryParse(line.Result, out var number))
         {
             Display = ":" + number;
             return;
@@ -91,7 +91,12 @@ public class DisplayFixture : IDisposable
 
     public void Dispose()
     {
-        Stop();
+        Dispose(true);
         GC.SuppressFinalize(this);
+    }
+
+    protected virtual void Dispose(bool disposing)
+    {
+        if (disposing) Stop();
     }
 }

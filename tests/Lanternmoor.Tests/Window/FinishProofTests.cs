@@ -1,3 +1,5 @@
+using Lanternmoor.Tests.Support;
+
 namespace Lanternmoor.Tests.Window;
 
 /// <summary>
@@ -5,6 +7,7 @@ namespace Lanternmoor.Tests.Window;
 /// walkthrough plays to the completion page; starter games broken by one change are refused with
 /// the reason where it is written, and what the proof cannot decide is a warning, never a refusal.
 /// </summary>
+[StartsEarly]
 public sealed class FinishProofTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "lanternmoor-proof-" + Guid.NewGuid().ToString("N"));

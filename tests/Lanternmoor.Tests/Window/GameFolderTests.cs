@@ -1,3 +1,5 @@
+using Lanternmoor.Tests.Support;
+
 namespace Lanternmoor.Tests.Window;
 
 /// <summary>
@@ -5,6 +7,7 @@ namespace Lanternmoor.Tests.Window;
 /// their saves and settings in a data folder of their own name, and each read the settings
 /// beside their own scene.
 /// </summary>
+[StartsEarly]
 public sealed class GameFolderTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "lanternmoor-games-" + Guid.NewGuid().ToString("N")[..8]);

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Lanternmoor.Engine.Storage;
 using Lanternmoor.Game.state.save;
 using Xunit.Abstractions;
+using Lanternmoor.Tests.Support;
 
 namespace Lanternmoor.Tests.Window;
 
@@ -11,9 +12,14 @@ namespace Lanternmoor.Tests.Window;
 /// clears away what the interrupted save left. And a second game on the same data folder is told
 /// so plainly and touches nothing.
 /// </summary>
+[StartsEarly]
 public sealed class GameKillTests : IDisposable
 {
     private const int Rounds = 24;
+    private const int RoundsAtOnce = 4;
+
+    /// <summary>How long a killed game may take to be gone: a bound on a hang, never reached.</summary>
+    private static readonly TimeSpan ExitLimit = TimeSpan.FromMinutes(1);
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "lanternmoor-kill-" + Guid.NewGuid().ToString("N"));
 
@@ -34,33 +40,17 @@ public sealed class GameKillTests : IDisposable
     {
         var script = LanternmoorProcess.ContentFile(Path.Combine("tests", "full-game.play"));
         var random = new Random(20261224);
+        var delays = Enumerable.Range(0, Rounds).Select(_ => random.Next(0, 900)).ToArray();
         var saved = 0;
         var interrupted = new List<string>();
-        for (var round = 0; round < Rounds; round++)
+        // The rounds are independent (a folder each), so a few play at once.
+        var rounds = new ParallelOptions { MaxDegreeOfParallelism = RoundsAtOnce };
+        var outcomes = new (bool Saved, bool Interrupted, string Data)[Rounds];
+        Parallel.For(0, Rounds, rounds, round => outcomes[round] = KillOnce(script, round, delays[round]));
+        foreach (var (wasSaved, wasInterrupted, data) in outcomes)
         {
-            // A folder per round: the walkthrough starts from a first start-up.
-            var data = Path.Combine(_folder, $"data{round}");
-            using (var game = Start("run", "--script", script, "--data-dir", data))
-            {
-                // From its first save on, the walkthrough takes about a second, saving after nearly
-                // every step. The kill comes at a random moment of it; every other round it then
-                // waits for a save to be under way (a temporary file in the folder), so many
-                // kills land inside a write.
-                WaitFor(game, () => File.Exists(Path.Combine(data, "lanternmoor.txt")), TimeSpan.FromMinutes(1));
-                Thread.Sleep(random.Next(0, 900));
-                if (round % 2 == 1) WaitFor(game, () => Directory.EnumerateFiles(data, "*.tmp").Any(), TimeSpan.FromSeconds(5));
-                game.Kill();
-                game.WaitForExit();
-            }
-
-            if (!Directory.Exists(data)) continue;
-            if (Directory.GetFiles(data, "*.tmp").Length > 0) interrupted.Add(data);
-            var store = new SaveStore(Path.Combine(data, "lanternmoor.txt"));
-            if (!store.Exists) continue;
-            var loaded = store.LoadWithSource();
-            Assert.True(loaded.Data != null, $"round {round}: a save was there but nothing loads");
-            Assert.False(File.Exists(store.CorruptPath), $"round {round}: the kill left a broken file");
-            saved++;
+            if (wasSaved) saved++;
+            if (wasInterrupted) interrupted.Add(data);
         }
         _output.WriteLine($"{Rounds} kills: {saved} after the first save, {interrupted.Count} in the middle of a write");
         Assert.True(saved > Rounds / 2, $"only {saved} of {Rounds} kills came after the first save");
@@ -75,6 +65,33 @@ public sealed class GameKillTests : IDisposable
             Assert.Empty(Directory.GetFiles(data, "*.tmp"));
             Assert.Equal(strays, errors.Split('\n').Count(l => l.Contains("left behind by a save that was interrupted", StringComparison.Ordinal)));
         }
+    }
+
+    /// <summary>One round: the walkthrough from a first start-up, killed; whether a save was there and whether the kill left a write half done.</summary>
+    private (bool Saved, bool Interrupted, string Data) KillOnce(string script, int round, int delay)
+    {
+        var data = Path.Combine(_folder, $"data{round}");
+        using (var game = Start("run", "--script", script, "--data-dir", data))
+        {
+            // From its first save on, the walkthrough takes about a second, saving after nearly
+            // every step. The kill comes at a random moment of it; every other round it then
+            // waits for a save to be under way (a temporary file in the folder), so many
+            // kills land inside a write.
+            WaitFor(game, () => File.Exists(Path.Combine(data, "lanternmoor.txt")), TimeSpan.FromMinutes(5), pause: true);
+            Thread.Sleep(delay);
+            if (round % 2 == 1) WaitFor(game, () => Directory.EnumerateFiles(data, "*.tmp").Any(), TimeSpan.FromSeconds(5), pause: false);
+            game.Kill();
+            Assert.True(game.WaitForExit(ExitLimit), $"round {round}: the killed game did not end within {ExitLimit.TotalSeconds} s");
+        }
+
+        if (!Directory.Exists(data)) return (false, false, data);
+        var interrupted = Directory.GetFiles(data, "*.tmp").Length > 0;
+        var store = new SaveStore(Path.Combine(data, "lanternmoor.txt"));
+        if (!store.Exists) return (false, interrupted, data);
+        var loaded = store.LoadWithSource();
+        Assert.True(loaded.Data != null, $"round {round}: a save was there but nothing loads");
+        Assert.False(File.Exists(store.CorruptPath), $"round {round}: the kill left a broken file");
+        return (true, interrupted, data);
     }
 
     [Fact]
@@ -97,8 +114,12 @@ public sealed class GameKillTests : IDisposable
         }
     }
 
-    /// <summary>Polls until <paramref name="done"/> holds, the game has ended, or the time is up (a guard, not a measure).</summary>
-    private static void WaitFor(Process game, Func<bool> done, TimeSpan limit)
+    /// <summary>
+    /// Polls until <paramref name="done"/> holds, the game has ended, or the time is up (a guard,
+    /// not a measure). With <paramref name="pause"/> it looks every few milliseconds; without, it
+    /// looks again at once, to catch what lasts only a moment (a save being written).
+    /// </summary>
+    private static void WaitFor(Process game, Func<bool> done, TimeSpan limit, bool pause)
     {
         var until = DateTime.UtcNow + limit;
         while (!game.HasExited && DateTime.UtcNow < until)
@@ -111,6 +132,7 @@ public sealed class GameKillTests : IDisposable
             {
                 // The folder changed (or was not there yet) while it was looked at: look again.
             }
+            if (pause) Thread.Sleep(5);
         }
     }
 

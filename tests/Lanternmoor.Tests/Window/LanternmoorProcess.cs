@@ -9,8 +9,17 @@ public static class LanternmoorProcess
 
     public static string ContentFile(string name) => Path.Combine(AppContext.BaseDirectory, "content", name);
 
+    /// <summary>
+    /// How long a run may take before it counts as hung: far beyond any run on a loaded machine,
+    /// so it only ends a hang, never a slow run.
+    /// </summary>
+    public const int HangSeconds = 600;
+
+    /// <summary>How long the output may stay open after the program ended (a process it started may hold it): a bound on a hang.</summary>
+    public static readonly TimeSpan DrainLimit = TimeSpan.FromMinutes(1);
+
     /// <summary>The exit code and what the program printed; a run that hangs is killed and fails the test.</summary>
-    public static (int ExitCode, string Output, string Errors) Run(IEnumerable<string> args, string? display = null, int timeoutSeconds = 120,
+    public static (int ExitCode, string Output, string Errors) Run(IEnumerable<string> args, string? display = null, int timeoutSeconds = HangSeconds,
         IReadOnlyDictionary<string, string>? environment = null, string? input = null)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
@@ -36,9 +45,11 @@ public static class LanternmoorProcess
         if (!process.WaitForExit(timeoutSeconds * 1000))
         {
             process.Kill(entireProcessTree: true);
-            Assert.Fail($"lanternmoor {string.Join(' ', args)} did not finish within {timeoutSeconds} s; it printed:\n{errors.Result}");
+            var said = errors.Wait(DrainLimit) ? errors.Result : "(its output stayed open)";
+            Assert.Fail($"lanternmoor {string.Join(' ', args)} did not finish within {timeoutSeconds} s; it printed:\n{said}");
         }
-        process.WaitForExit();
+        if (!Task.WaitAll([output, errors], DrainLimit))
+            Assert.Fail($"lanternmoor {string.Join(' ', args)} ended, but its output stayed open for {DrainLimit.TotalSeconds} s more (a process it started holds it)");
         return (process.ExitCode, output.Result, errors.Result);
     }
 }

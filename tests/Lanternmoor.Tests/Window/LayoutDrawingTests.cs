@@ -1,4 +1,5 @@
 using StbImageSharp;
+using Lanternmoor.Tests.Support;
 
 namespace Lanternmoor.Tests.Window;
 
@@ -7,6 +8,7 @@ namespace Lanternmoor.Tests.Window;
 /// the real window: the how-to-play panel over the title, an inner view over the phone banner's
 /// label, the skip notice above a close-up's frame.
 /// </summary>
+[StartsEarly]
 public sealed class LayoutDrawingTests : IClassFixture<DisplayFixture>, IDisposable
 {
     // Software drawing is exact here; a faint show-through is a few units of one channel.

@@ -1,4 +1,5 @@
 using StbImageSharp;
+using Lanternmoor.Tests.Support;
 
 namespace Lanternmoor.Tests.Window;
 
@@ -7,23 +8,84 @@ namespace Lanternmoor.Tests.Window;
 /// script is played again in the window and its picture compared with the committed one, so a
 /// change to the game that alters what the README shows cannot leave an old picture behind.
 /// </summary>
-public sealed class ReadmeScreenshotTests : IClassFixture<DisplayFixture>, IDisposable
+[StartsEarly]
+public sealed class ReadmeScreenshotTests : IClassFixture<ReadmeScreenshotTests.Plays>
 {
     // A channel may differ this much (software drawing is exact here, but fonts and drivers
     // elsewhere round differently), and this share of the pixels may differ more than that.
     private const int ChannelTolerance = 24;
     private const double StaleShare = 0.01;
 
-    private readonly DisplayFixture _display;
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "lanternmoor-readme-shots-" + Guid.NewGuid().ToString("N"));
+    private readonly Plays _plays;
 
-    public ReadmeScreenshotTests(DisplayFixture display)
+    public ReadmeScreenshotTests(Plays plays)
     {
-        _display = display;
-        Directory.CreateDirectory(_folder);
+        _plays = plays;
     }
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    /// <summary>
+    /// The display, and every script played on it side by side (a few at a time), from the first
+    /// test that asks for one: a script's window mostly waits for its next frame, so the scripts
+    /// take little more time together than the longest alone. Each test checks its own.
+    /// </summary>
+    public sealed class Plays : DisplayFixture
+    {
+        private const int AtOnce = 4;
+
+        private readonly SemaphoreSlim _slots = new(AtOnce);
+        private readonly Lazy<Dictionary<string, Task<(int Exit, string Output, string Errors)>>> _runs;
+
+        public Plays()
+        {
+            Directory.CreateDirectory(Folder);
+            _runs = new(() => Scripts.Keys.Order(StringComparer.Ordinal).ToDictionary(shot => shot, shot => Task.Run(() => Play(shot))));
+        }
+
+        public string Folder { get; } = Path.Combine(Path.GetTempPath(), "lanternmoor-readme-shots-" + Guid.NewGuid().ToString("N"));
+
+        /// <summary>The exit code and what the script printed; its picture is <see cref="Picture"/>.</summary>
+        public (int Exit, string Output, string Errors) Result(string shot) => _runs.Value[shot].GetAwaiter().GetResult();
+
+        public string Picture(string shot) => Path.Combine(Folder, shot + ".png");
+
+        private (int Exit, string Output, string Errors) Play(string shot)
+        {
+            // Each play before it is bounded, so this is too.
+            if (!_slots.Wait(TimeSpan.FromSeconds(LanternmoorProcess.HangSeconds * Scripts.Count)))
+                Assert.Fail($"{Scripts[shot]} never had its turn");
+            try
+            {
+                return LanternmoorProcess.Run(new[]
+                {
+                    "--script", Path.Combine(Root, Scripts[shot]), "--screenshot", Picture(shot),
+                    "--data-dir", Path.Combine(Folder, "data-" + shot),
+                    "--platform", Platforms.GetValueOrDefault(shot, "other"),
+                }, Display);
+            }
+            finally
+            {
+                _slots.Release();
+            }
+        }
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing && _runs.IsValueCreated)
+            {
+                // Every play ends (or is killed at its bound) before the folder goes.
+                try
+                {
+                    Task.WaitAll(_runs.Value.Values.ToArray<Task>(), TimeSpan.FromSeconds(LanternmoorProcess.HangSeconds * Scripts.Count));
+                }
+                catch (AggregateException)
+                {
+                    // Each failure is its own test's.
+                }
+            }
+            if (disposing && Directory.Exists(Folder)) Directory.Delete(Folder, recursive: true);
+            base.Dispose(disposing);
+        }
+    }
 
     /// <summary>Each picture and the script beside it that makes it.</summary>
     private static readonly Dictionary<string, string> Scripts = new()
@@ -60,18 +122,12 @@ public sealed class ReadmeScreenshotTests : IClassFixture<DisplayFixture>, IDisp
     [MemberData(nameof(Shots))]
     public void The_committed_screenshot_is_what_its_script_shows_today(string shot)
     {
-        Skip.If(_display.MissingReason != null, _display.MissingReason);
-        var fresh = Path.Combine(_folder, shot + ".png");
-        var (exit, output, errors) = LanternmoorProcess.Run(new[]
-        {
-            "--script", Path.Combine(Root, Scripts[shot]), "--screenshot", fresh,
-            "--data-dir", Path.Combine(_folder, "data-" + shot),
-            "--platform", Platforms.GetValueOrDefault(shot, "other"),
-        }, _display.Display, timeoutSeconds: 600);
+        Skip.If(_plays.MissingReason != null, _plays.MissingReason);
+        var (exit, output, errors) = _plays.Result(shot);
         Assert.True(exit == 0, $"{Scripts[shot]}: exit code {exit}; it printed:\n{output}\n{errors}");
 
         var committed = Load(Path.Combine(ScreenshotFolder, shot + ".png"));
-        var today = Load(fresh);
+        var today = Load(_plays.Picture(shot));
         Assert.Equal((committed.Width, committed.Height), (today.Width, today.Height));
         var share = DifferingShare(committed, today);
         Assert.True(share <= StaleShare,

@@ -1,4 +1,5 @@
 using StbImageSharp;
+using Lanternmoor.Tests.Support;
 
 namespace Lanternmoor.Tests.Window;
 
@@ -7,6 +8,7 @@ namespace Lanternmoor.Tests.Window;
 /// clue is unseen must change the picture where the line stands, and a refusal in a close-up
 /// with its own caption box must leave that box as it was and show above it.
 /// </summary>
+[StartsEarly]
 public sealed class RemarkDrawingTests : IClassFixture<DisplayFixture>, IDisposable
 {
     // Channels may differ this much before a pixel counts as changed (software drawing is exact here).

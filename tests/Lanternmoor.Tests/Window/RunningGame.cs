@@ -76,8 +76,9 @@ public sealed class RunningGame : IDisposable
         try
         {
             if (!_process.HasExited) _process.Kill(entireProcessTree: true);
-            // The untimed wait also lets the log readers reach the end of the output.
-            if (_process.WaitForExit(10_000)) _process.WaitForExit();
+            // The asynchronous wait also lets the log readers reach the end of the output; bounded,
+            // as a process the game started could hold the output open.
+            _process.WaitForExitAsync().Wait(LanternmoorProcess.DrainLimit);
         }
         catch (InvalidOperationException)
         {

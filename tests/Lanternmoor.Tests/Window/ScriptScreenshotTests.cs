@@ -1,4 +1,5 @@
 using StbImageSharp;
+using Lanternmoor.Tests.Support;
 
 namespace Lanternmoor.Tests.Window;
 
@@ -7,6 +8,7 @@ namespace Lanternmoor.Tests.Window;
 /// where it ends is written at the design size, whatever the window's size; the exit code is
 /// the script's.
 /// </summary>
+[StartsEarly]
 public sealed class ScriptScreenshotTests : IClassFixture<DisplayFixture>, IDisposable
 {
     private static readonly byte[] Glow = { 255, 255, 255 };

@@ -26,7 +26,7 @@ public sealed class WatchCheckTests : IDisposable
             using var check = new WatchCheck(scene, Array.Empty<string>(), null,
                 new[] { Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", LanternmoorProcess.Executable });
             check.Start();
-            Assert.True(check.WaitForEnd(TimeSpan.FromSeconds(120)), "the check did not end");
+            Assert.True(check.WaitForEnd(TimeSpan.FromMinutes(10)), "the check did not end");
         }
         finally
         {

@@ -1,8 +1,10 @@
 using StbImageSharp;
+using Lanternmoor.Tests.Support;
 
 namespace Lanternmoor.Tests.Window;
 
 /// <summary>The real executable opens its window, draws frames and writes what it drew.</summary>
+[StartsEarly]
 public sealed class WindowSmokeTests : IClassFixture<DisplayFixture>, IDisposable
 {
     private readonly DisplayFixture _display;
@@ -17,7 +19,7 @@ public sealed class WindowSmokeTests : IClassFixture<DisplayFixture>, IDisposabl
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [SkippableTheory]
-    [InlineData("sample.yaml")]
+    [InlineData("sample/sample.yaml")]
     [InlineData(null)] // the game's own scene
     public void A_screenshot_after_ten_frames_is_the_design_size_and_shows_a_picture(string? scene)
     {

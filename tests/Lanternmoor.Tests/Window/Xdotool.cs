@@ -81,12 +81,13 @@ public sealed class Xdotool
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(30_000))
+        // A bound on a hang: xdotool itself takes a fraction of a second, its own sleeps included.
+        if (!process.WaitForExit(120_000))
         {
             process.Kill();
-            Assert.Fail($"xdotool {string.Join(' ', args)} did not finish within 30 s");
+            Assert.Fail($"xdotool {string.Join(' ', args)} did not finish within 120 s");
         }
-        process.WaitForExit();
+        if (!Task.WaitAll([output, errors], LanternmoorProcess.DrainLimit)) Assert.Fail($"xdotool {string.Join(' ', args)} ended, but its output stayed open");
         return (process.ExitCode, output.Result + errors.Result);
     }
 

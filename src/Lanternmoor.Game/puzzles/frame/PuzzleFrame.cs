@@ -280,8 +280,9 @@ public abstract class PuzzleFrame : Component
         if (!_stoodRight || !Node.ActiveInHierarchy || ViewSolved || !ClueAllows) return;
         _stoodRight = false;
         Log.Info($"zoom {ZoomText} was put right before its clue was seen; it counts now");
-        if (world.feedback.RemarkLine.Of(Node) is { } line) line.say(line.clue_now_seen);
         Succeed();
+        // After the success, which takes back the board's own words about its moves.
+        if (world.feedback.RemarkLine.Of(Node) is { } line) line.say(line.clue_now_seen);
     }
 
     /// <summary>Keeps how the board stood when it was right but refused for its clue, for <see cref="ShowStoodRight"/>.</summary>
@@ -351,7 +352,7 @@ public abstract class PuzzleFrame : Component
     protected void RefuseUnseenClue()
     {
         Log.Error(RefusalLine);
-        if (world.feedback.RemarkLine.Of(Node) is { } line) line.say(line.clue_unseen);
+        if (world.feedback.RemarkLine.Of(Node) is { } line) line.say(line.clue_unseen, Node);
     }
 
     /// <summary>The error line of a solution refused because the clue was not seen.</summary>
@@ -376,6 +377,8 @@ public abstract class PuzzleFrame : Component
             return;
         }
         Log.Info(SuccessLine);
+        // What the board said about its moves no longer holds once it is solved.
+        world.feedback.RemarkLine.Of(Node)?.withdraw(Node);
         state.Global.mouse_enabled = false;
         state.Global.SetFlag(state.Global.code_arr, state.Global.current_zoom);
         Global?.SaveGame();
@@ -430,7 +433,7 @@ public abstract class PuzzleFrame : Component
     }
 
     /// <summary>Tile number <paramref name="number"/>: the child "b" + number.</summary>
-    protected virtual SceneNode? Tile(int number) => Node.FindChild("b" + number.ToString(CultureInfo.InvariantCulture));
+    protected virtual SceneNode? Tile(int number) => Node.FindChild(TileNames.Of(number));
 
     // ---- calls out to the advertisement services -------------------------------------------
 

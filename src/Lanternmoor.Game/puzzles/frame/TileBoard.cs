@@ -52,6 +52,11 @@ public abstract class TileBoard : BoardPuzzle
     // would carry the tiles away from the rest places the reset has just given them.
     private Tween? _glide1, _glide2;
 
+    // The tweens of the last glides and pulses, kept to be made anew for the next ones so a
+    // move allocates nothing; the board is their only holder (a pulse's sequence also sits in a field).
+    private Tween? _spareGlide1, _spareGlide2;
+    private readonly List<PulseTweens> _pulses = new();
+
     private Tween? _shake;
     private double _reachMarkUntil = double.NegativeInfinity;
     private readonly BoardMarks _marks = new();
@@ -142,15 +147,15 @@ public abstract class TileBoard : BoardPuzzle
         if (withSound) Global?.Play_Sound("move_btn_snd");
         temp_pos1 = new Vector2(mover.LocalPosition.X, mover.LocalPosition.Y);
         temp_pos2 = new Vector2(partner.LocalPosition.X, partner.LocalPosition.Y);
-        _glide1 = Glide(mover, temp_pos2);
-        _glide2 = Glide(partner, temp_pos1);
+        _glide1 = _spareGlide1 = Glide(mover, temp_pos2, _spareGlide1);
+        _glide2 = _spareGlide2 = Glide(partner, temp_pos1, _spareGlide2);
         RaisePartner(mover, partner);
         invoke_later(nameof(check_fun), CheckDelay);
     }
 
-    private Tween Glide(SceneNode tile, Vector2 to)
+    private Tween Glide(SceneNode tile, Vector2 to, Tween? spare)
     {
-        var tween = Scene.Tweens.LocalMove(tile, new Vector3(to, tile.LocalPosition.Z), MoveSeconds);
+        var tween = Scene.Tweens.LocalMove(tile, new Vector3(to, tile.LocalPosition.Z), MoveSeconds, spare);
         if (MoveEase is { } ease) tween.SetEase(ease);
         return tween;
     }
@@ -198,7 +203,7 @@ public abstract class TileBoard : BoardPuzzle
         Global?.Play_Sound("wrong_clk_snd");
         Global?.shake_effect();
         ShakeBoard();
-        if (world.feedback.RemarkLine.Of(Node) is { } line) line.say(illegal_move.Length > 0 ? illegal_move : line.illegal_move);
+        if (world.feedback.RemarkLine.Of(Node) is { } line) line.say(illegal_move.Length > 0 ? illegal_move : line.illegal_move, Node);
     }
 
     /// <summary>A shake under way ends at once where the panel stood, whatever the board puts back on closing.</summary>
@@ -293,16 +298,56 @@ public abstract class TileBoard : BoardPuzzle
 
     // ---- pulses ----------------------------------------------------------------------------
 
-    /// <summary>Grows the tile from its scale now by <paramref name="factor"/> and back, once or back and forth for ever; kept (not auto-killed) so it can be stopped.</summary>
-    internal Sequence Pulse(SceneNode tile, float factor, float seconds, bool endless)
+    /// <summary>A pulse's sequence and its two scale tweens, which nothing but the sequence holds.</summary>
+    private readonly record struct PulseTweens(Sequence Sequence, Tween Grow, Tween Shrink);
+
+    /// <summary>The pulses kept for making anew; older ones beyond these are let go.</summary>
+    private const int KeptPulses = 4;
+
+    /// <summary>
+    /// Grows the tile from its scale now by <paramref name="factor"/> and back, once or back and forth for ever; kept (not auto-killed) so it can be stopped.
+    /// <paramref name="reuse"/> is the pulse the field it goes to holds now: when that has been
+    /// stopped and let go, it is made anew for this one.
+    /// </summary>
+    internal Sequence Pulse(SceneNode tile, float factor, float seconds, bool endless, Sequence? reuse = null)
     {
+        var tweens = Scene.Tweens;
+        var kept = reuse == null ? -1 : KeptPulse(reuse);
+        var spent = kept >= 0 && tweens.IsSpent(reuse);
         var now = tile.LocalScale;
-        var sequence = Scene.Tweens.Sequence()
-            .Append(Scene.Tweens.Scale(tile, new Vector3(now.X * factor, now.Y * factor, now.Z), seconds))
-            .Append(Scene.Tweens.Scale(tile, now, seconds))
-            .SetAutoKill(false);
+        var sequence = tweens.Sequence(spent ? reuse : null);
+        var grow = tweens.Scale(tile, new Vector3(now.X * factor, now.Y * factor, now.Z), seconds, spent ? _pulses[kept].Grow : null);
+        var shrink = tweens.Scale(tile, now, seconds, spent ? _pulses[kept].Shrink : null);
+        sequence.Append(grow).Append(shrink).SetAutoKill(false);
         if (endless) sequence.SetLoops(-1, LoopType.Yoyo);
+        var pulse = new PulseTweens(sequence, grow, shrink);
+        if (kept >= 0)
+        {
+            _pulses[kept] = pulse;
+        }
+        else
+        {
+            if (_pulses.Count == KeptPulses) _pulses.RemoveAt(0);
+            _pulses.Add(pulse);
+        }
         return sequence;
+    }
+
+    private int KeptPulse(Sequence sequence)
+    {
+        for (var i = 0; i < _pulses.Count; i++)
+            if (_pulses[i].Sequence == sequence) return i;
+        return -1;
+    }
+
+    /// <summary>
+    /// A new <see cref="Pulse"/> in a field, as <see cref="Replace"/> puts it there: the field's
+    /// pulse, when it has played out, is let go first so the new one can be made in it.
+    /// </summary>
+    internal void ReplacePulse(ref Sequence? field, SceneNode tile, float factor, float seconds, bool endless)
+    {
+        if (field is { IsComplete: true, IsActive: true } done) done.Kill();
+        Replace(ref field, Pulse(tile, factor, seconds, endless, reuse: field));
     }
 
     /// <summary>

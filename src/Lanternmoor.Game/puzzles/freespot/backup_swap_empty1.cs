@@ -99,7 +99,7 @@ public sealed class backup_swap_empty1 : SlotBoard, ISolvableBoard
         Global?.Play_Sound("clk_snd");
         property.RestoreSortOrder();
         mclip1 = piece;
-        Replace(ref scale_Sequence, Pulse(piece, SelectPulseScale, SelectPulseSeconds, endless: true));
+        ReplacePulse(ref scale_Sequence, piece, SelectPulseScale, SelectPulseSeconds, endless: true);
         current_target = null;
         RaiseSelected(piece);
         MarkPicked(piece);
@@ -115,7 +115,7 @@ public sealed class backup_swap_empty1 : SlotBoard, ISolvableBoard
         if (MayMove(piece, spot))
         {
             Global?.Play_Sound("move_btn_snd");
-            Replace(ref swap_Sequence, Pulse(piece, MovePulseScale, MovePulseSeconds, endless: false));
+            ReplacePulse(ref swap_Sequence, piece, MovePulseScale, MovePulseSeconds, endless: false);
             StartMove(withSound: false);
             return;
         }

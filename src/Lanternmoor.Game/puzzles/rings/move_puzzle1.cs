@@ -56,6 +56,9 @@ public sealed class move_puzzle1 : BoardPuzzle, ISolvableBoard
     // The glides of the rotation under way, so closing the panel can stop them.
     private readonly List<Tween> _glides = new();
 
+    // The tweens of earlier rotations' glides, made anew for the next ones (nothing else holds them).
+    private readonly List<Tween> _spareGlides = new();
+
     /// <summary>The paths in use, entry b for button b (index 0 of each is no slot).</summary>
     public int[][] Paths => _paths ??= path_arr.Length > 0 ? ReadPaths() : RingTable.main_arr;
 
@@ -215,7 +218,11 @@ public sealed class move_puzzle1 : BoardPuzzle, ISolvableBoard
             mover.val = temp_arr[count1];
             mover.pro = 2;
             var place = Tile(temp_arr[count1])?.GetComponent<Property>()?.position ?? new Vector2(mover.Node.LocalPosition.X, mover.Node.LocalPosition.Y);
-            _glides.Add(Scene.Tweens.LocalMove(mover.Node, new Vector3(place, mover.Node.LocalPosition.Z), GlideSeconds));
+            var k = _glides.Count;
+            var glide = Scene.Tweens.LocalMove(mover.Node, new Vector3(place, mover.Node.LocalPosition.Z), GlideSeconds, k < _spareGlides.Count ? _spareGlides[k] : null);
+            if (k < _spareGlides.Count) _spareGlides[k] = glide;
+            else _spareGlides.Add(glide);
+            _glides.Add(glide);
         }
     }
 
@@ -252,7 +259,7 @@ public sealed class move_puzzle1 : BoardPuzzle, ISolvableBoard
 
     protected override void LogCheck(int count)
     {
-        Log.Debug("ans..." + ValuesLine(total_objects));
+        if (Log.Wants(LogLevel.Debug)) Log.Debug("ans..." + ValuesLine(total_objects));
         base.LogCheck(count);
     }
 

@@ -86,7 +86,7 @@ public abstract class SlidingTiles<TClass> : SlotBoard, ISolvableBoard where TCl
         move = false;
         Global?.Play_Sound("clk_snd");
         mclip1 = tile;
-        Replace(ref scale_Sequence, Pulse(tile, PulseScale, PulseSeconds, endless: false));
+        ReplacePulse(ref scale_Sequence, tile, PulseScale, PulseSeconds, endless: false);
         current_target = null;
         RaiseSelected(tile);
         if (MayMove(tile, gap))

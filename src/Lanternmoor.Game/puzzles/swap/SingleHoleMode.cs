@@ -40,7 +40,7 @@ internal sealed class SingleHoleMode : SwapMode
         board.move = false;
         PuzzleFrame.Global?.Play_Sound("clk_snd");
         board.mclip1 = target;
-        TileBoard.Replace(ref board.scale_Sequence, board.Pulse(target, Swap_All_in_One.SlidePulseScale, Swap_All_in_One.SlidePulseSeconds, endless: false));
+        board.ReplacePulse(ref board.scale_Sequence, target, Swap_All_in_One.SlidePulseScale, Swap_All_in_One.SlidePulseSeconds, endless: false);
         board.current_target = null;
         board.RaiseSelected(target);
         if (board.MayMove(target, hole))

@@ -89,5 +89,5 @@ public abstract class SwapBoard : TileBoard
         return true;
     }
 
-    internal void StartSelectPulse(SceneNode tile) => scale_Sequence = Pulse(tile, SelectPulseScale, SelectPulseSeconds, endless: true);
+    internal void StartSelectPulse(SceneNode tile) => scale_Sequence = Pulse(tile, SelectPulseScale, SelectPulseSeconds, endless: true, reuse: scale_Sequence);
 }

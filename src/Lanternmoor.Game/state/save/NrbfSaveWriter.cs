@@ -64,8 +64,7 @@ public static class NrbfSaveWriter
     public static int Length(SaveData data) => FixedBytes + BytesPerItem * (data.inv_arr?.Count ?? 0);
 
     /// <summary>
-    /// The whole file in an array of its exact length: the fixed part copied, the state put in
-    /// (a save is made on the main thread, in the frame, so it is kept to a copy and a few stores).
+    /// The whole file in an array of its exact length: the fixed part copied, the state put in.
     /// </summary>
     public static byte[] ToBytes(SaveData data)
     {

@@ -2,8 +2,8 @@ namespace Lanternmoor.Game.state.save;
 
 /// <summary>
 /// The saved progress: the six flag arrays, the inventory list and the resume flag, in the
-/// order they are written to the file. The game hands in its live arrays and list, not copies,
-/// so a save costs no allocation beyond the file's bytes.
+/// order they are written to the file. The game hands in its live arrays and list, not copies;
+/// the file's writer copies them into a record of its own, so a save allocates nothing in the frame.
 /// </summary>
 public sealed class SaveData
 {

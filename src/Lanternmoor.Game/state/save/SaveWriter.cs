@@ -1,17 +1,23 @@
 using System.Collections.Concurrent;
 using Lanternmoor.Engine.Content;
 using Lanternmoor.Engine.Logging;
+using Lanternmoor.Engine.Storage;
 
 namespace Lanternmoor.Game.state.save;
 
 /// <summary>
 /// Writes one save file off the main thread, so a frame never waits for the disk. The main
-/// thread serialises the state (a copy, so later play cannot change what is written) and hands
-/// the bytes over; one write runs at a time, in the order the saves were made, and when saves
-/// queue up behind a write only the newest is written next: it holds everything the older ones
-/// did. Each write is the store's atomic write with its backup, so the file on disk is always a
-/// whole earlier or later save. Whatever reads or removes the file first waits for the writes
-/// handed over before it (<see cref="WaitFor"/>): a load after a save reads that save.
+/// thread only copies the state (so later play cannot change what is written) into a record the
+/// writer keeps, and wakes the writer; the writer turns it into the file's bytes and writes them.
+/// One write runs at a time, in the order the saves were made, and when saves queue up behind a
+/// write only the newest is written next: it holds everything the older ones did. Each write is
+/// the store's atomic write with its backup, so the file on disk is always a whole earlier or
+/// later save. Whatever reads or removes the file first waits for the writes handed over before
+/// it (<see cref="WaitFor"/>): a load after a save reads that save.
+/// <para>
+/// All writers share one thread of their own that sleeps until a save comes. A pool thread would
+/// do, but the pool lets idle threads go, and the save that finds none pays for a new thread in the frame.
+/// </para>
 /// </summary>
 public sealed class SaveWriter
 {
@@ -24,7 +30,14 @@ public sealed class SaveWriter
     private readonly string _path;
     private readonly Action<byte[]> _write;
     private readonly TimeSpan _limit;
-    private byte[]? _pending;
+
+    // The newest save not yet taken: a copy of the state in _next, or bytes made elsewhere.
+    // The writer swaps _next with _taken, so the main thread copies the next save while the
+    // writer turns the last one into bytes.
+    private SaveData _next = new();
+    private SaveData _taken = new();
+    private bool _nextPending;
+    private byte[]? _pendingBytes;
     private bool _writing;
 
     private SaveWriter(string path)
@@ -67,18 +80,47 @@ public sealed class SaveWriter
         }
     }
 
-    /// <summary>Hands the save over to be written; returns at once.</summary>
-    public void Post(SaveData data) => Post(NrbfSaveWriter.ToBytes(data));
+    /// <summary>Hands the save over to be written: copies the state and returns at once.</summary>
+    public void Post(SaveData data)
+    {
+        lock (_gate)
+        {
+            CopyState(data, _next);
+            _nextPending = true;
+            _pendingBytes = null;
+            if (_writing) return;
+            _writing = true;
+        }
+        WriterThread.Wake(this);
+    }
 
+    /// <summary>Hands over a save already made into the file's bytes; returns at once.</summary>
     public void Post(byte[] bytes)
     {
         lock (_gate)
         {
-            _pending = bytes;
+            _pendingBytes = bytes;
+            _nextPending = false;
             if (_writing) return;
             _writing = true;
         }
-        ThreadPool.UnsafeQueueUserWorkItem(static writer => writer.Drain(), this, preferLocal: false);
+        WriterThread.Wake(this);
+    }
+
+    /// <summary>The state of <paramref name="from"/> into the arrays and list of <paramref name="to"/>, without allocating once they have their sizes.</summary>
+    private static void CopyState(SaveData from, SaveData to)
+    {
+        for (var i = 0; i < 6; i++)
+        {
+            var source = from.Flags(i);
+            var target = to.Flags(i);
+            var n = source == null ? 0 : Math.Min(source.Length, target.Length);
+            if (n > 0) Array.Copy(source!, target, n);
+            if (n < target.Length) Array.Clear(target, n, target.Length - n);
+        }
+        to.inv_arr.Clear();
+        if (from.inv_arr != null) to.inv_arr.AddRange(from.inv_arr);
+        to.resume = from.resume;
     }
 
     /// <summary>
@@ -120,30 +162,83 @@ public sealed class SaveWriter
         _last = null;
     }
 
+    /// <summary>On the writer thread: writes what was handed over until nothing waits.</summary>
     private void Drain()
     {
         while (true)
         {
-            byte[] bytes;
+            byte[]? bytes;
+            SaveData? data = null;
             lock (_gate)
             {
-                if (_pending == null)
+                if (!_nextPending && _pendingBytes == null)
                 {
                     _writing = false;
                     Monitor.PulseAll(_gate);
                     return;
                 }
-                bytes = _pending;
-                _pending = null;
+                bytes = _pendingBytes;
+                _pendingBytes = null;
+                if (_nextPending)
+                {
+                    (_next, _taken) = (_taken, _next);
+                    _nextPending = false;
+                    data = _taken;
+                }
             }
             try
             {
-                _write(bytes);
+                _write(bytes ?? NrbfSaveWriter.ToBytes(data!));
             }
             catch (Exception e)
             {
                 // A fault here must not end the writer: the next save tries again.
                 Log.Error($"The game could not be saved to {_path}: {e.Message}");
+            }
+        }
+    }
+
+    /// <summary>The one thread that writes the saves of every file, in the order their writers were woken.</summary>
+    private static class WriterThread
+    {
+        // Sleeps this long at most between looks at the queue; a save wakes it at once.
+        private static readonly TimeSpan Idle = TimeSpan.FromMinutes(10);
+
+        private static readonly object Gate = new();
+        private static readonly Queue<SaveWriter> Ready = new();
+
+        // Started with the first save and kept for the whole process (it is no game state).
+        private static readonly Thread Writer = Start();
+
+        public static void Wake(SaveWriter writer)
+        {
+            lock (Gate)
+            {
+                Ready.Enqueue(writer);
+                Monitor.Pulse(Gate);
+            }
+        }
+
+        private static Thread Start()
+        {
+            var thread = new Thread(Run) { IsBackground = true, Name = "save writer" };
+            thread.Start();
+            return thread;
+        }
+
+        private static void Run()
+        {
+            // Woken by a save, it must not take the main thread's processor from it in the frame.
+            BatchScheduling.ApplyToThisThread();
+            while (true)
+            {
+                SaveWriter writer;
+                lock (Gate)
+                {
+                    while (Ready.Count == 0) Monitor.Wait(Gate, Idle);
+                    writer = Ready.Dequeue();
+                }
+                writer.Drain();
             }
         }
     }

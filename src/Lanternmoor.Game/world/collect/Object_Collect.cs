@@ -163,7 +163,7 @@ public sealed class Object_Collect : Component
         state.Global.SetFlag(state.Global.obj_arr, n);
         g.Play_Sound("objtake_snd");
         // Said as well as shown: the player learns what the thing is called before it lands in the bar.
-        if (feedback.Item_Names.Of(Node) is { } names) feedback.RemarkLine.SayOn(Node, names.TakenWords(n));
+        if (feedback.Item_Names.Of(Node) is { } names) feedback.RemarkLine.Of(Node)?.say(names.TakenWords(n));
         g.SaveGame();
         var slots = g.BoxSlots;
         if (slots != null) slots.add_btn1();

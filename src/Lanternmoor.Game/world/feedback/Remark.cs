@@ -41,7 +41,7 @@ public sealed class Remark : Component
     protected override void on_release()
     {
         if (Global.menu_open || !Global.mouse_enabled || text.Length == 0) return;
-        RemarkLine.Of(Node)?.say(text);
+        RemarkLine.Of(Node)?.say(text, Node);
     }
 
     /// <summary>
@@ -55,13 +55,13 @@ public sealed class Remark : Component
         var line = RemarkLine.Of(target);
         if (line == null) return;
         var words = Find(target)?.RefusalFor(item) ?? "";
-        line.say(words.Length > 0 ? words : line.refused);
+        line.say(words.Length > 0 ? words : line.refused, target);
     }
 
     /// <summary>What a drop taken by <paramref name="target"/> (or the target a slot belongs to) says, if it has words for it.</summary>
     public static void SayFitted(SceneNode target)
     {
-        if (Find(target) is { fitted.Length: > 0 } remark) RemarkLine.Of(target)?.say(remark.fitted);
+        if (Find(target) is { fitted.Length: > 0 } remark) RemarkLine.Of(target)?.say(remark.fitted, target);
     }
 
     /// <summary>

@@ -41,6 +41,9 @@ public sealed class RemarkLine : Component
     private double _until;
     private Vector3? _home;
 
+    /// <summary>The node whose remark stands, when it named itself; none for general words.</summary>
+    private SceneNode? _speaker;
+
     /// <summary>The line on the root of <paramref name="anywhere"/>'s scene, if the content has one.</summary>
     public static RemarkLine? Of(SceneNode anywhere)
     {
@@ -49,13 +52,25 @@ public sealed class RemarkLine : Component
         return null;
     }
 
-    /// <summary>Says <paramref name="text"/> on the line of <paramref name="anywhere"/>'s scene, when it has one.</summary>
-    public static void SayOn(SceneNode anywhere, string text) => Of(anywhere)?.say(text);
+    /// <summary>
+    /// Says <paramref name="text"/> on the line of <paramref name="anywhere"/>'s scene, when it
+    /// has one, as the words of <paramref name="anywhere"/> (see <see cref="withdraw"/>).
+    /// </summary>
+    public static void SayOn(SceneNode anywhere, string text) => Of(anywhere)?.say(text, anywhere);
 
     /// <summary>Shows <paramref name="text"/> for <see cref="seconds"/>, replacing what stood there.</summary>
-    public void say(string text)
+    public void say(string text) => say(text, null);
+
+    /// <summary>
+    /// Shows <paramref name="text"/> for <see cref="seconds"/> as the words of
+    /// <paramref name="speaker"/>: they go early when the speaker no longer shows (its room is
+    /// left, its close-up closed), and the speaker may <see cref="withdraw"/> them once they no
+    /// longer hold.
+    /// </summary>
+    public void say(string text, SceneNode? speaker)
     {
         if (text.Length == 0) return;
+        _speaker = speaker;
         var label = Node.FindChild("text")?.Text;
         if (label != null) label.Text = text;
         _until = Scene.Clock.Time + seconds;
@@ -65,9 +80,27 @@ public sealed class RemarkLine : Component
         MakeWay();
     }
 
+    /// <summary>
+    /// Takes the standing remark away early when <paramref name="speaker"/> said it: a puzzle
+    /// solved while its words about the moves still stand ("the needle is at its last mark")
+    /// would otherwise tell of a board that is gone.
+    /// </summary>
+    public void withdraw(SceneNode speaker)
+    {
+        if (_speaker != speaker || !Node.ActiveSelf) return;
+        _speaker = null;
+        _until = 0;
+        Node.SetActive(false);
+    }
+
     protected override void on_frame()
     {
-        if (Scene.Clock.Time >= _until) Node.SetActive(false);
+        // Words about something on the screen go with it: the room left, the close-up closed.
+        if (Scene.Clock.Time >= _until || _speaker is { ActiveInHierarchy: false })
+        {
+            _speaker = null;
+            Node.SetActive(false);
+        }
         // A close-up may open (or its caption change) while the remark stands.
         else MakeWay();
     }

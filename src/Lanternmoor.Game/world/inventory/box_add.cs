@@ -204,4 +204,7 @@ public sealed class box_add : Component
     }
 
     private float RestY(SceneNode box) => _restY.TryGetValue(box, out var y) ? y : box.LocalPosition.Y;
+
+    /// <summary>Where <paramref name="box"/> comes to rest in the column (its local y once its tween ends).</summary>
+    public float RestLocalY(SceneNode box) => RestY(box);
 }

@@ -45,7 +45,8 @@ public sealed class ProgramSpeechTests : IDisposable
         Assert.Equal("espeak-ng", speech.Name);
         const string text = "--version $(touch pwned) `id` ; rm -rf / <speak>x</speak>";
         speech.Say(text);
-        for (var i = 0; i < 200 && !(File.Exists(heard) && File.ReadAllText(heard).EndsWith('\n')); i++) Thread.Sleep(20);
+        // The stand-in runs in a process of its own: a minute bounds a hang, never a slow start.
+        for (var i = 0; i < 3000 && !(File.Exists(heard) && File.ReadAllText(heard).EndsWith('\n')); i++) Thread.Sleep(20);
         speech.Dispose();
 
         Assert.Equal(text + "\n", File.ReadAllText(heard));

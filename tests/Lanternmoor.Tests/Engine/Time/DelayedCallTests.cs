@@ -134,6 +134,22 @@ public sealed class DelayedCallTests
     }
 
     [Fact]
+    public void Calls_made_after_earlier_ones_are_over_run_as_their_own()
+    {
+        // A cancelled call and a finished one leave the queue; the calls made after them are whole.
+        _caller.invoke_later("a", 0.25f);
+        _caller.cancel_invoke("a");
+        _caller.invoke_later("b", 0.25f);
+        Run(1);
+        _caller.invoke_later("c", 0.25f);
+        _caller.invoke_repeating("a", 0.25f, 0.5f);
+        Assert.True(_caller.is_invoking("c"));
+        Assert.False(_caller.is_invoking("b"));
+        Run(3);
+        Assert.Equal(new[] { "b@1", "c@2", "a@2", "a@4" }, _calls);
+    }
+
+    [Fact]
     public void Cancelling_drops_the_named_operation_or_all_of_them()
     {
         _caller.invoke_later("a", 0.25f);

@@ -202,15 +202,15 @@ public sealed class InventoryBarTests
     private static void PlaceButton(InventoryStage stage, string name, float worldY) =>
         stage.Node("inventory/i_btn/" + name).LocalPosition = new Vector3(0, worldY, 0);
 
-    // Four boxes: the oldest stands at -3.63, the newest at 0 (the Boxes node is at world y 0).
+    // Four items: the oldest stands at -3.63, the newest at 0 (the Boxes node is at world y 0).
     // Level means exactly level: the button goes to the very float the bar puts the box at.
     [Theory]
-    [InlineData(-0.37f, false)] // below the oldest box: nothing hidden
+    [InlineData(-0.37f, false)] // below the oldest item: nothing hidden
     [InlineData(0f, true)] // level with it: hidden
     [InlineData(0.63f, true)]
-    public void Down_scrolls_one_pitch_while_the_oldest_box_is_not_above_the_button(float buttonAboveOldest, bool scrolls)
+    public void Down_scrolls_one_pitch_while_the_oldest_item_is_not_above_the_button(float buttonAboveOldest, bool scrolls)
     {
-        using var stage = Stage();
+        using var stage = Stage(1, 2, 3, 4);
         PlaceButton(stage, "ipanel_down", InventoryStage.LayoutY(0, 4) + buttonAboveOldest);
 
         stage.Global.down_arw_fun();
@@ -236,10 +236,59 @@ public sealed class InventoryBarTests
         Assert.Equal(scrolls ? -box_add.BoxPitch : 0, stage.Boxes.LocalPosition.Y, Precision);
     }
 
+    // The empty boxes below the oldest item are never scrolled into the window: it would show
+    // gaps while items are hidden above.
+    [Theory]
+    [InlineData(new[] { 0, 0, 0, 0 })]
+    [InlineData(new[] { 0, 0, 0, 0, 1, 2 })]
+    public void Down_does_not_scroll_to_empty_boxes_below_the_oldest_item(int[] inventory)
+    {
+        using var stage = Stage(inventory);
+        PlaceButton(stage, "ipanel_down", -3f);
+
+        stage.Global.down_arw_fun();
+        stage.Driver.Wait(0.7f);
+
+        Assert.True(Global.i_box_move);
+        Assert.Equal(0, stage.Boxes.LocalPosition.Y, Precision);
+    }
+
+    // Six items, the bar scrolled down three boxes so the oldest stands in the bottom box, above
+    // the button at -3. Each item spent there would bring an empty box into the window; the bar
+    // scrolls back a box instead, also when the second goes while the first scroll is on its way.
+    [Fact]
+    public void A_spent_item_in_a_scrolled_bar_scrolls_it_back_rather_than_leave_a_gap()
+    {
+        using var stage = Stage(0, 0, 0, 0, 1, 2, 3, 4, 5, 6);
+        PlaceButton(stage, "ipanel_down", -3f);
+        for (var i = 0; i < 3; i++)
+        {
+            stage.Global.down_arw_fun();
+            stage.Driver.Wait(0.7f);
+        }
+        Assert.Equal(3 * box_add.BoxPitch, stage.Boxes.LocalPosition.Y, Precision);
+
+        stage.Global.iobj_remove_fun(1);
+        stage.Driver.Wait(0.1f);
+        stage.Global.iobj_remove_fun(2);
+        stage.Driver.Wait(0.7f);
+
+        Assert.Equal(box_add.BoxPitch, stage.Boxes.LocalPosition.Y, Precision);
+        Assert.True(Global.i_box_move);
+        stage.Global.iobj_remove_fun(3);
+        stage.Driver.Wait(0.7f);
+        Assert.Equal(0, stage.Boxes.LocalPosition.Y, Precision);
+        // At the top nothing is hidden above: a spent item leaves the bar where it is.
+        stage.Global.iobj_remove_fun(4);
+        stage.Driver.Wait(0.7f);
+        Assert.Equal(0, stage.Boxes.LocalPosition.Y, Precision);
+        Assert.Equal(new[] { 0, 0, 0, 0, 5, 6 }, stage.Shown);
+    }
+
     [Fact]
     public void Presses_during_a_scroll_are_dropped_and_the_next_one_after_it_scrolls_again()
     {
-        using var stage = Stage(0, 0, 0, 0, 1, 2, 3, 4);
+        using var stage = Stage(0, 0, 0, 0, 1, 2, 3, 4, 5);
         PlaceButton(stage, "ipanel_down", -3f);
 
         stage.Global.down_arw_fun();

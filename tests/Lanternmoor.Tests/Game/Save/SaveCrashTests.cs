@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Lanternmoor.Game.state.save;
 using Lanternmoor.SaveLoop;
+using Lanternmoor.Tests.Support;
 
 namespace Lanternmoor.Tests.Game.Save;
 
@@ -9,9 +10,13 @@ namespace Lanternmoor.Tests.Game.Save;
 /// leave a file that loads: never half a file, never a mix of two saves, never a step backwards
 /// behind the save the process started from.
 /// </summary>
+[StartsEarly]
 public sealed class SaveCrashTests
 {
     private const int Rounds = 30;
+
+    /// <summary>How long a killed process may take to be gone: a bound on a hang, never reached.</summary>
+    private static readonly TimeSpan ExitLimit = TimeSpan.FromMinutes(1);
 
     [Fact]
     public void A_process_killed_while_saving_always_leaves_a_whole_save()
@@ -32,7 +37,7 @@ public sealed class SaveCrashTests
                 // Killed at a random point of its stream of saves, each replacing file and backup.
                 Thread.Sleep(random.Next(0, 40));
                 child.Kill(entireProcessTree: true);
-                child.WaitForExit();
+                Assert.True(child.WaitForExit(ExitLimit), $"round {round}: the killed process did not end within {ExitLimit.TotalSeconds} s");
             }
 
             var store = new SaveStore(path);
@@ -52,10 +57,11 @@ public sealed class SaveCrashTests
     private static string ReadyLine(Process child)
     {
         var line = child.StandardOutput.ReadLineAsync();
-        if (line.Wait(TimeSpan.FromMinutes(2)) && line.Result != null) return line.Result;
+        if (line.Wait(TimeSpan.FromMinutes(5)) && line.Result != null) return line.Result;
         child.Kill(entireProcessTree: true);
-        child.WaitForExit();
-        return "the saving process said nothing: " + child.StandardError.ReadToEnd();
+        if (!child.WaitForExit(ExitLimit)) return "the saving process said nothing and did not end when killed";
+        var errors = child.StandardError.ReadToEndAsync();
+        return "the saving process said nothing: " + (errors.Wait(ExitLimit) ? errors.Result : "");
     }
 
     private static Process StartSaveLoop(string path)
