@@ -11,7 +11,8 @@ namespace Lanternmoor.Desktop.Hosting;
 /// its opening. The main thread opens the window first (only it may, and that takes longest),
 /// hidden; meanwhile one worker finds out who the game is and claims its data folder (the
 /// preamble, which may stop the start: a broken identity, a folder in use), another reads the
-/// scene and a third rasterises the font. What the read says (its log lines, a content error)
+/// scene and a third rasterises the font; once the preamble has named the game's icon, its
+/// worker decodes that too. What the read says (its log lines, a content error)
 /// is held until the preamble lets the game go on, and forgotten when it stops it, so the
 /// output is what it was when the read came after. The window is shown, with the game's title
 /// and icon, once the preamble has let the game go on; a start that stops closes it unseen.
@@ -26,15 +27,17 @@ internal sealed class WindowStart
     private readonly Task<(LoadedScene? Scene, string? Error)> _loading;
     private readonly LogHold _hold;
     private readonly Task<FontRaster?> _raster;
+    private readonly Task<WindowIcon?> _icon;
     private readonly string? _problem;
     private bool _windowTaken;
 
-    private WindowStart(Task<int?> preamble, Task<(LoadedScene?, string?)> loading, LogHold hold, Task<FontRaster?> raster, string? problem)
+    private WindowStart(Task<int?> preamble, Task<(LoadedScene?, string?)> loading, LogHold hold, Task<FontRaster?> raster, Task<WindowIcon?> icon, string? problem)
     {
         _preamble = preamble;
         _loading = loading;
         _hold = hold;
         _raster = raster;
+        _icon = icon;
         _problem = problem;
     }
 
@@ -48,10 +51,12 @@ internal sealed class WindowStart
         RaylibLog.Follow();
         var raster = FontRaster.Start(GameLauncher.FontPath);
         var prepared = Task.Run(preamble);
+        // The preamble names the icon (the identity says it), whether the game then goes on or shows a notice.
+        var icon = prepared.ContinueWith(static _ => WindowIcon.Decode(WindowHost.IconPath), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         var hold = new LogHold();
         var loading = Task.Run(() => Read(launcher, hold));
         var problem = WindowHost.OpenHidden(launcher.Options.WindowSize);
-        return new WindowStart(prepared, loading, hold, raster, problem);
+        return new WindowStart(prepared, loading, hold, raster, icon, problem);
     }
 
     /// <summary>
@@ -82,7 +87,7 @@ internal sealed class WindowStart
     public WindowHost? ShowWindow(int targetFps)
     {
         _windowTaken = true;
-        return WindowHost.Show(_problem, GameLauncher.FontPath, targetFps, _raster);
+        return WindowHost.Show(_problem, GameLauncher.FontPath, targetFps, _raster, _icon);
     }
 
     /// <summary>Closes the hidden window when nothing took it (the start stopped before showing it).</summary>
@@ -92,6 +97,7 @@ internal sealed class WindowStart
         _windowTaken = true;
         if (_problem == null) WindowHost.CloseHidden();
         _raster.ContinueWith(static t => t.Result?.Dispose(), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+        _icon.ContinueWith(static t => t.Result?.Dispose(), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
     }
 
     /// <summary>
