@@ -26,7 +26,7 @@ public static class WindowBench
     {
         var options = launcher.Options;
         // Started as the game starts (see CommandRunner's play).
-        var scene = windowStart.Open(options.Script != null ? 0 : options.Fps, out var opened);
+        var scene = windowStart.Open(options.Script != null ? 0 : options.Fps, out var opened, makeGame: options.Script == null);
         if (scene == null) return CommandRunner.BadInput;
         using var window = opened;
         if (window == null) return CommandRunner.Failed;
@@ -49,7 +49,7 @@ public static class WindowBench
         }
         else
         {
-            session = launcher.Start(audio, scene);
+            session = windowStart.FirstGame(scene, audio);
         }
         if (options.Picture is { } picture)
         {

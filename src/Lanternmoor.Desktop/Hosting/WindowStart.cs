@@ -2,6 +2,7 @@ using Lanternmoor.Desktop.Audio;
 using Lanternmoor.Desktop.Cli;
 using Lanternmoor.Desktop.Rendering;
 using Lanternmoor.Engine.Content;
+using Lanternmoor.Engine.Hosting;
 using Lanternmoor.Engine.Logging;
 
 namespace Lanternmoor.Desktop.Hosting;
@@ -17,6 +18,10 @@ namespace Lanternmoor.Desktop.Hosting;
 /// output is what it was when the read came after. The window is shown, with the game's title
 /// and icon, once the preamble has let the game go on; a start that stops closes it unseen.
 /// The scene's sounds are rendered once the sound device is open (<see cref="OpenSound"/>).
+/// The first game is made on a worker as soon as the scene is read, while the main thread shows
+/// the window and opens the sound device (<see cref="FirstGame"/>): its audio waits for the
+/// device (<see cref="PendingAudio"/>) and its log lines for the device's, so they come in the
+/// order they did when the game was made after it.
 /// Nothing is drawn before all of it is there, so what the player sees is the same.
 /// </summary>
 internal sealed class WindowStart
@@ -29,9 +34,13 @@ internal sealed class WindowStart
     private readonly Task<FontRaster?> _raster;
     private readonly Task<WindowIcon?> _icon;
     private readonly string? _problem;
+    private readonly GameLauncher _launcher;
+    private readonly PendingAudio _audio = new();
+    private readonly LogHold _gameHold = new();
+    private Task<GameSession>? _game;
     private bool _windowTaken;
 
-    private WindowStart(Task<int?> preamble, Task<(LoadedScene?, string?)> loading, LogHold hold, Task<FontRaster?> raster, Task<WindowIcon?> icon, string? problem)
+    private WindowStart(GameLauncher launcher, Task<int?> preamble, Task<(LoadedScene?, string?)> loading, LogHold hold, Task<FontRaster?> raster, Task<WindowIcon?> icon, string? problem)
     {
         _preamble = preamble;
         _loading = loading;
@@ -39,6 +48,7 @@ internal sealed class WindowStart
         _raster = raster;
         _icon = icon;
         _problem = problem;
+        _launcher = launcher;
     }
 
     /// <summary>
@@ -56,7 +66,7 @@ internal sealed class WindowStart
         var hold = new LogHold();
         var loading = Task.Run(() => Read(launcher, hold));
         var problem = WindowHost.OpenHidden(launcher.Options.WindowSize);
-        return new WindowStart(prepared, loading, hold, raster, icon, problem);
+        return new WindowStart(launcher, prepared, loading, hold, raster, icon, problem);
     }
 
     /// <summary>
@@ -103,9 +113,16 @@ internal sealed class WindowStart
     /// <summary>
     /// The scene, or null when it has a content error (printed, as by <see cref="CommandRunner.TryLoad"/>;
     /// the window, if it opened, is closed again); <paramref name="window"/> is null when no window could be opened.
+    /// With <paramref name="makeGame"/> the first game is made from the scene on a worker (see <see cref="FirstGame"/>).
     /// </summary>
-    public LoadedScene? Open(int targetFps, out WindowHost? window)
+    public LoadedScene? Open(int targetFps, out WindowHost? window, bool makeGame = false)
     {
+        // Only for a window that opened: without one the game never starts.
+        if (makeGame && _problem == null)
+        {
+            _game = _loading.ContinueWith(t => t.Result.Scene is { } loaded ? MakeGame(loaded) : null!,
+                CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+        }
         window = ShowWindow(targetFps);
         // A load is finite work, and the game cannot go on without its scene: a slow one is
         // waited for in bounded slices, each past the first said in the log.
@@ -119,6 +136,25 @@ internal sealed class WindowStart
             window = null;
         }
         return scene;
+    }
+
+    private GameSession MakeGame(LoadedScene loaded)
+    {
+        using var held = _gameHold.Enter();
+        return _launcher.Start(_audio, loaded);
+    }
+
+    /// <summary>
+    /// The first game of the scene <see cref="Open"/> returned, with the sound device
+    /// <see cref="OpenSound"/> opened (null: none): the one made on a worker when <see cref="Open"/>
+    /// was asked to, else one made now.
+    /// </summary>
+    public GameSession FirstGame(LoadedScene scene, RaylibAudioBackend? audio)
+    {
+        if (_game == null) return _launcher.Start(audio, scene);
+        _audio.Resolve(audio);
+        _gameHold.Release();
+        return _game.GetAwaiter().GetResult();
     }
 
     /// <summary>The scene, or the content error that names what is wrong and where (see <see cref="CommandRunner.TryLoad"/>).</summary>
