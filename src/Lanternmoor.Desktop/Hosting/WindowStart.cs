@@ -19,11 +19,12 @@ namespace Lanternmoor.Desktop.Hosting;
 /// and icon, once the preamble has let the game go on; a start that stops closes it unseen.
 /// The scene's sounds are rendered once the sound device is open (<see cref="OpenSound"/>).
 /// The first game is made on a worker as soon as the scene is read, while the main thread shows
-/// the window and opens the sound device (<see cref="FirstGame"/>): its audio waits for the
-/// device (<see cref="PendingAudio"/>) and its log lines for the device's, so they come in the
-/// order they did when the game was made after it.
+/// the window (<see cref="FirstGame"/>; its log lines wait for the window's). The sound device
+/// opens once the first frame is on the screen, or before when the game needs it sooner
+/// (<see cref="PendingAudio"/>): a sound cannot be heard before the first frame anyway.
 /// Nothing is drawn before all of it is there, so what the player sees is the same.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The game that plays takes the sound device (Sound) and closes it")]
 internal sealed class WindowStart
 {
     private static readonly TimeSpan LoadSlice = TimeSpan.FromSeconds(10);
@@ -35,7 +36,7 @@ internal sealed class WindowStart
     private readonly Task<WindowIcon?> _icon;
     private readonly string? _problem;
     private readonly GameLauncher _launcher;
-    private readonly PendingAudio _audio = new();
+    private readonly PendingAudio _audio;
     private readonly LogHold _gameHold = new();
     private Task<GameSession>? _game;
     private bool _windowTaken;
@@ -49,6 +50,7 @@ internal sealed class WindowStart
         _icon = icon;
         _problem = problem;
         _launcher = launcher;
+        _audio = new PendingAudio(() => OpenSound(_loading.GetAwaiter().GetResult().Scene!));
     }
 
     /// <summary>
@@ -145,17 +147,22 @@ internal sealed class WindowStart
     }
 
     /// <summary>
-    /// The first game of the scene <see cref="Open"/> returned, with the sound device
-    /// <see cref="OpenSound"/> opened (null: none): the one made on a worker when <see cref="Open"/>
-    /// was asked to, else one made now.
+    /// The first game of the scene <see cref="Open"/> returned: the one made on a worker when
+    /// <see cref="Open"/> was asked to, else one made now. Its audio is <see cref="Sound"/>.
     /// </summary>
-    public GameSession FirstGame(LoadedScene scene, RaylibAudioBackend? audio)
+    public GameSession FirstGame(LoadedScene scene)
     {
-        if (_game == null) return _launcher.Start(audio, scene);
-        _audio.Resolve(audio);
+        if (_game == null) return _launcher.Start(_audio, scene);
         _gameHold.Release();
+        // A game that wants its sound while it is made gets the device now.
+        for (var waited = LoadSlice; Task.WaitAny([_game, _audio.Asked], LoadSlice) < 0; waited += LoadSlice)
+            Log.Warning($"window: the game is still being made after {waited.TotalSeconds:0} s");
+        if (!_game.IsCompleted) _audio.Open();
         return _game.GetAwaiter().GetResult();
     }
+
+    /// <summary>The first game's audio; <see cref="PendingAudio.Open"/> it once the first frame is on the screen.</summary>
+    public PendingAudio Sound => _audio;
 
     /// <summary>The scene, or the content error that names what is wrong and where (see <see cref="CommandRunner.TryLoad"/>).</summary>
     private static (LoadedScene?, string?) Read(GameLauncher launcher, LogHold hold)

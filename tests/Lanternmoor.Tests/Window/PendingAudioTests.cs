@@ -4,33 +4,66 @@ using Lanternmoor.Engine.Scene;
 
 namespace Lanternmoor.Tests.Window;
 
-/// <summary>A game made before the sound device is known plays as one made after it.</summary>
+/// <summary>A first game whose sound device opens late plays as one made after it opened.</summary>
 public sealed class PendingAudioTests
 {
-    [Fact]
-    public async Task A_sound_played_before_the_device_is_known_waits_for_it_then_plays_silently_on_the_scene_clock()
+    private static (GameScene Scene, AudioSource Source) Speaker(IAudioBackend audio)
     {
-        var pending = new PendingAudio();
         var root = new SceneNode("root");
         var node = new SceneNode("speaker") { Audio = new AudioSource { Clip = new AudioClip("chime", 10, new float[10]) } };
         root.AddChild(node);
-        var scene = new GameScene(root, pending);
+        var scene = new GameScene(root, audio);
         scene.Start();
+        return (scene, node.Audio!);
+    }
 
-        // The game's thread plays while the main thread still opens the device.
+    [Fact]
+    public async Task A_worker_that_plays_first_waits_for_the_main_thread_then_plays_silently_on_the_scene_clock()
+    {
+        var opened = 0;
+        using var pending = new PendingAudio(() =>
+        {
+            opened++;
+            return null;
+        });
+        var (scene, source) = Speaker(pending);
+
         var playing = Task.Run(() =>
         {
-            node.Audio!.Play();
-            return node.Audio.IsPlaying;
+            source.Play();
+            return source.IsPlaying;
         });
-        Assert.NotSame(playing, await Task.WhenAny(playing, Task.Delay(200)));
+        await pending.Asked.WaitAsync(TimeSpan.FromSeconds(60));
+        Assert.NotSame(playing, await Task.WhenAny(playing, Task.Delay(100)));
+        Assert.Equal(0, opened);
 
-        pending.Resolve(null);
+        pending.Open();
         Assert.True(await playing.WaitAsync(TimeSpan.FromSeconds(60)));
-        Assert.False(pending.NeedsUpdates);
+        pending.Open();
+        Assert.Equal(1, opened);
         scene.Clock.Advance(0.5f);
-        Assert.True(node.Audio!.IsPlaying);
+        Assert.True(source.IsPlaying);
         scene.Clock.Advance(0.6f);
-        Assert.False(node.Audio.IsPlaying);
+        Assert.False(source.IsPlaying);
+    }
+
+    [Fact]
+    public void The_main_thread_opens_the_device_at_the_first_sound_not_at_the_frames_before_it()
+    {
+        var opened = 0;
+        using var pending = new PendingAudio(() =>
+        {
+            opened++;
+            return null;
+        });
+        var (scene, source) = Speaker(pending);
+
+        scene.Step(0.1f, default);
+        Assert.False(pending.NeedsUpdates);
+        Assert.Equal(0, opened);
+
+        source.Play();
+        Assert.Equal(1, opened);
+        Assert.True(source.IsPlaying);
     }
 }
