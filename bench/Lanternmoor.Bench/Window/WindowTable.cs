@@ -39,6 +39,8 @@ public static class WindowTable
             }
         }
         var root = RepositoryRoot();
+        // A folder of this run's own: two runs at once must not publish over each other's bare program.
+        var temp = Directory.CreateTempSubdirectory("lanternmoor-bench-window-").FullName;
         string bare;
         if (game == null)
         {
@@ -49,7 +51,7 @@ public static class WindowTable
         }
         else
         {
-            var published = Path.Combine(Path.GetTempPath(), "lanternmoor-bench-bare");
+            var published = Path.Combine(temp, "bare");
             Build(root, $"publish -c Release -r linux-x64 -o {published}", "bench/Lanternmoor.BareWindow");
             bare = Path.Combine(published, "bare-window");
         }
@@ -64,8 +66,6 @@ public static class WindowTable
         // The scripts the game's own content folder holds, or written here, so an older or a published build can be measured too.
         // The walk through the rooms stops where that script quits and starts again inside the process:
         // a player's restart is a new process, so the old game's memory is not the game's peak.
-        var temp = Path.Combine(Path.GetTempPath(), "lanternmoor-bench-window");
-        Directory.CreateDirectory(temp);
         var walk = Path.Combine(temp, "walk.play");
         File.WriteAllLines(walk, File.ReadLines(Path.Combine(Path.GetDirectoryName(game)!, "content", "tests", "title-and-rooms.play"))
             .TakeWhile(line => line.Trim() != "restart"));

@@ -167,7 +167,6 @@ public sealed class WindowHost : IDisposable
     {
         var box = _box;
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
         Renderer.PresentWindowFrame(scene, box.DesignToWindow, box.Pixels, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         DrawCursor(scene.Cursor, box);
         Raylib.EndDrawing();

@@ -11,9 +11,28 @@ internal static class Batch
 {
     private static Color _color;
     private static bool _colorKnown;
+    private static bool _blendOff;
 
-    /// <summary>Forget the cached colour (other raylib calls may have changed it).</summary>
-    public static void Reset() => _colorKnown = false;
+    /// <summary>Forget the cached colour (other raylib calls may have changed it) and blend again.</summary>
+    public static void Reset()
+    {
+        _colorKnown = false;
+        Blend(true);
+    }
+
+    /// <summary>
+    /// Whether what comes next is blended. Opaque fills go without: a colour of full alpha
+    /// blends to itself, so the pixels are the same, but software OpenGL then need not read
+    /// what is under them. The batch is drawn first, under the setting it was made with.
+    /// </summary>
+    public static void Blend(bool on)
+    {
+        if (_blendOff != on) return;
+        Rlgl.DrawRenderBatchActive();
+        _blendOff = !on;
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+    }
 
     public static void SetColor(Color c)
     {

@@ -153,11 +153,15 @@ public sealed class SceneRenderer : IDisposable
         return changed;
     }
 
-    /// <summary>The second half of <see cref="RenderToWindow"/>, between BeginDrawing and EndDrawing: draws the picture worked out.</summary>
+    /// <summary>
+    /// The second half of <see cref="RenderToWindow"/>, between BeginDrawing and EndDrawing: draws
+    /// the picture worked out over the whole window, black outside <paramref name="viewport"/>.
+    /// </summary>
     public void PresentWindowFrame(GameScene scene, in Matrix3x2 designToWindow, PixelRect viewport, int width, int height)
     {
         if (!_sameList || _hooksDrew || !KeepStillFrames)
         {
+            Raylib.ClearBackground(Color.Black);
             _lastHadHandDrawing = DrawBuilt(scene, designToWindow, viewport, _hooksDrew, drawNotice: true);
         }
         else
@@ -168,6 +172,8 @@ public sealed class SceneRenderer : IDisposable
                 _lastHadHandDrawing = DrawBuilt(scene, designToWindow, viewport, hooksDrew: false, drawNotice: false);
                 _still.EndCapture(complete: !_lastHadHandDrawing);
             }
+            // The kept picture covers every pixel of the window, bars and all: no clearing first.
+            // Software OpenGL spends more on a clear followed by a full-window copy than on the copy.
             _still.DrawToWindow();
             if (Notice != null) DrawNotice(designToWindow);
         }

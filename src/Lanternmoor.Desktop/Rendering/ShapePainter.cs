@@ -52,6 +52,7 @@ internal sealed class ShapePainter
         var n = Segments(radius);
         _outer = Ensure(_outer, n);
         EllipsePoints(_outer, centre, radius, radius, n);
+        Batch.Blend(color.A < 255);
         Rlgl.Begin(DrawMode.Triangles);
         Batch.SetColor(color);
         for (var i = 0; i < n; i++)
@@ -259,6 +260,7 @@ internal sealed class ShapePainter
             var n = Perimeter(s, 0, detail, edgeSteps, ref _outer);
             var centre = _gCentre;
             var cc = ColourAt(centre);
+            Batch.Blend(!FillOpaque);
             Rlgl.Begin(DrawMode.Triangles);
             for (var i = 0; i < n; i++)
             {
@@ -280,9 +282,13 @@ internal sealed class ShapePainter
         }
     }
 
-    /// <summary>Quads between the outer and inner point lists, in the current solid colour.</summary>
+    /// <summary>Whether every colour of the fill being drawn has full alpha (the colours in between then have it too).</summary>
+    private bool FillOpaque => RgbaColors.ToColor(_c1).A == 255 && (_gradient == GradientDirection.None || RgbaColors.ToColor(_c2).A == 255);
+
+    /// <summary>Quads between the outer and inner point lists, in the current fill.</summary>
     private void Strip(int n, bool closed)
     {
+        Batch.Blend(!FillOpaque);
         Rlgl.Begin(DrawMode.Triangles);
         var last = closed ? n : n - 1;
         for (var i = 0; i < last; i++)
@@ -312,6 +318,7 @@ internal sealed class ShapePainter
         if (_c1.A > 0 || _c2.A > 0)
         {
             var triangles = TrianglesOf(s);
+            Batch.Blend(!FillOpaque);
             Rlgl.Begin(DrawMode.Triangles);
             for (var i = 0; i < triangles.Length; i++)
             {
@@ -344,6 +351,7 @@ internal sealed class ShapePainter
         var len = d.Length();
         if (len <= 0) return;
         var n = new Vector2(-d.Y, d.X) / len * (thickness / 2);
+        Batch.Blend(ca.A < 255 || cb.A < 255);
         Rlgl.Begin(DrawMode.Triangles);
         Batch.Vertex(_m, a + n, ca);
         Batch.Vertex(_m, a - n, ca);

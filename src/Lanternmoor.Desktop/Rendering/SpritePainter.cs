@@ -38,6 +38,7 @@ internal sealed class SpritePainter
         var v1 = (sy + sh) / (float)texture.Height;
         var w = sprite.Size.X;
         var h = sprite.Size.Y;
+        Batch.Blend(true);
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Batch.SetColor(RgbaColors.ToColor(tint));

@@ -65,12 +65,21 @@ internal sealed class StillFrameCache : IDisposable
         _holdsPicture = complete;
     }
 
-    /// <summary>Copies the kept picture to the window, one texel a pixel (render textures keep their rows bottom first).</summary>
+    /// <summary>Copies the kept picture to the window, one texel a pixel; the scissor test must be off.</summary>
     public void DrawToWindow()
     {
         var t = _texture.Texture;
-        // The picture is opaque and covers the whole window: a plain copy, no blending to read back.
         Rlgl.DrawRenderBatchActive();
+        // A framebuffer copy goes pixel for pixel, so only where the window's framebuffer has the
+        // window's size (not on a high-density screen that scales it). Software OpenGL does it in
+        // about two thirds of the time a textured quad takes.
+        if (FramebufferBlit.Available && Raylib.GetRenderWidth() == t.Width && Raylib.GetRenderHeight() == t.Height)
+        {
+            FramebufferBlit.ToWindow(_texture.Id, t.Width, t.Height);
+            return;
+        }
+        // The picture is opaque and covers the whole window: a plain copy, no blending to read
+        // back (render textures keep their rows bottom first).
         Rlgl.DisableColorBlend();
         Raylib.DrawTextureRec(t, new Rectangle(0, 0, t.Width, -t.Height), Vector2.Zero, Color.White);
         Rlgl.DrawRenderBatchActive();

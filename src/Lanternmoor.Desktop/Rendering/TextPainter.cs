@@ -36,6 +36,7 @@ internal sealed class TextPainter
         var invW = 1f / _font.TextureWidth;
         var invH = 1f / _font.TextureHeight;
 
+        Batch.Blend(true);
         Rlgl.SetTexture(_font.TextureId);
         Rlgl.Begin(DrawMode.Quads);
         Batch.SetColor(color);

@@ -10,23 +10,26 @@ namespace Lanternmoor.Engine.Input;
 public sealed class HitTester
 {
     private readonly List<BoxHitbox> _hitboxes;
-    private readonly Action _refreshTreeOrder;
+    private readonly HitShapes _shapes;
 
-    internal HitTester(List<BoxHitbox> hitboxes, Action refreshTreeOrder)
+    internal HitTester(List<BoxHitbox> hitboxes, HitShapes shapes)
     {
         _hitboxes = hitboxes;
-        _refreshTreeOrder = refreshTreeOrder;
+        _shapes = shapes;
     }
 
     public BoxHitbox? Raycast(Vector2 worldPoint)
     {
-        _refreshTreeOrder();
+        _shapes.Refresh();
+        var shapes = _shapes.Shapes;
         BoxHitbox? best = null;
         var bestOrder = 0;
-        for (var i = 0; i < _hitboxes.Count; i++)
+        for (var i = 0; i < shapes.Length; i++)
         {
+            // The flat shape first: most boxes are elsewhere, and the box and its node stay untouched.
+            if (!shapes[i].Contains(worldPoint)) continue;
             var h = _hitboxes[i];
-            if (!h.Live || !h.Contains(worldPoint)) continue;
+            if (!h.Live) continue;
             var order = h.EffectiveOrder;
             if (best == null || order > bestOrder || (order == bestOrder && h.Node.TreeIndex > best.Node.TreeIndex))
             {
@@ -40,10 +43,11 @@ public sealed class HitTester
     /// <summary>Every live hitbox under the point, topmost first.</summary>
     public List<BoxHitbox> RaycastAll(Vector2 worldPoint)
     {
-        _refreshTreeOrder();
+        _shapes.Refresh();
+        var shapes = _shapes.Shapes;
         var list = new List<BoxHitbox>();
-        foreach (var h in _hitboxes)
-            if (h.Live && h.Contains(worldPoint)) list.Add(h);
+        for (var i = 0; i < shapes.Length; i++)
+            if (shapes[i].Contains(worldPoint) && _hitboxes[i].Live) list.Add(_hitboxes[i]);
         list.Sort((a, b) =>
         {
             var c = b.EffectiveOrder.CompareTo(a.EffectiveOrder);

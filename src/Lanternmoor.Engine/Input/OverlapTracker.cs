@@ -11,6 +11,7 @@ namespace Lanternmoor.Engine.Input;
 public sealed class OverlapTracker
 {
     private readonly List<BoxHitbox> _hitboxes;
+    private readonly HitShapes _shapes;
     private readonly HashSet<(BoxHitbox A, BoxHitbox B)> _current = new();
     private readonly List<(BoxHitbox A, BoxHitbox B)> _ended = new();
     private readonly List<(BoxHitbox A, BoxHitbox B)> _started = new();
@@ -18,9 +19,10 @@ public sealed class OverlapTracker
     private readonly Action _refreshTreeOrder;
     private readonly FaultGuard _guard;
 
-    internal OverlapTracker(List<BoxHitbox> hitboxes, Action refreshTreeOrder, FaultGuard guard)
+    internal OverlapTracker(List<BoxHitbox> hitboxes, HitShapes shapes, Action refreshTreeOrder, FaultGuard guard)
     {
         _hitboxes = hitboxes;
+        _shapes = shapes;
         _refreshTreeOrder = refreshTreeOrder;
         _guard = guard;
     }
@@ -34,22 +36,27 @@ public sealed class OverlapTracker
     {
         _ended.Clear();
         _started.Clear();
+        _shapes.Refresh();
+        var bounds = _shapes.Bounds;
         foreach (var pair in _current)
-            if (!pair.A.Live || !pair.B.Live || !pair.A.WorldBounds.Overlaps(pair.B.WorldBounds)) _ended.Add(pair);
+            if (!pair.A.Live || !pair.B.Live || !BoundsOf(bounds, pair.A).Overlaps(BoundsOf(bounds, pair.B))) _ended.Add(pair);
         foreach (var pair in _ended) _current.Remove(pair);
 
-        for (var i = 0; i < _hitboxes.Count; i++)
+        // The flat shapes say which boxes listen and which lie close; only those boxes are looked at.
+        var listeners = _shapes.Listeners;
+        for (var l = 0; l < listeners.Count; l++)
         {
+            var i = listeners[l];
             var a = _hitboxes[i];
-            if (!a.Live || !ListensForOverlaps(a.Node)) continue;
-            var boundsA = a.WorldBounds;
-            for (var j = 0; j < _hitboxes.Count; j++)
+            if (!a.Live) continue;
+            var boundsA = bounds[i];
+            for (var j = 0; j < bounds.Length; j++)
             {
+                if (i == j || !boundsA.Overlaps(bounds[j])) continue;
                 var b = _hitboxes[j];
-                if (a == b || !b.Live) continue;
+                if (!b.Live) continue;
                 var key = Key(a, b);
-                if (_current.Contains(key) || !boundsA.Overlaps(b.WorldBounds)) continue;
-                _current.Add(key);
+                if (!_current.Add(key)) continue;
                 _started.Add(key);
             }
         }
@@ -101,7 +108,10 @@ public sealed class OverlapTracker
 
     private static (BoxHitbox, BoxHitbox) Key(BoxHitbox a, BoxHitbox b) => a.Id <= b.Id ? (a, b) : (b, a);
 
-    private static bool ListensForOverlaps(SceneNode node)
+    private WorldRect BoundsOf(ReadOnlySpan<WorldRect> bounds, BoxHitbox h) =>
+        (uint)h.ShapeSlot < (uint)bounds.Length && _hitboxes[h.ShapeSlot] == h ? bounds[h.ShapeSlot] : h.WorldBounds;
+
+    internal static bool ListensForOverlaps(SceneNode node)
     {
         var components = node.Components;
         for (var i = 0; i < components.Count; i++)

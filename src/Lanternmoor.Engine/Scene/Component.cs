@@ -29,7 +29,10 @@ public abstract class Component
     /// <summary>One of its steps threw: it is off for good and none of its hooks runs again.</summary>
     internal bool Faulted { get; set; }
 
-    internal HookInfo Hooks => HookInfo.For(GetType());
+    // Looked up once: the frame asks for it for every component it dispatches to.
+    internal HookInfo Hooks => _hooks ??= HookInfo.For(GetType());
+
+    private HookInfo? _hooks;
 
     /// <summary>Whether this component's class handles pointer hooks (press, release, drag, hover): a press on its node reaches it.</summary>
     public bool TakesPointer => Hooks.Pointer;

@@ -20,6 +20,7 @@ public sealed class GameScene
     private readonly List<AnimationPlayer> _animators = new();
     private readonly List<(SceneNode Node, double Due)> _destroyQueue = new();
     private readonly List<Component> _uiComponents = new();
+    private readonly HitShapes _shapes;
     private bool _frameListHasHoles;
     private bool _treeOrderDirty = true;
 
@@ -31,9 +32,10 @@ public sealed class GameScene
         Tweens = new TweenRunner(Clock) { Guard = Guard };
         Camera = camera ?? new Camera();
         Audio = new AudioSystem(audio ?? new SilentAudioBackend(() => Clock.Time));
-        Hits = new HitTester(_hitboxes, RefreshTreeOrder);
+        _shapes = new HitShapes(this, _hitboxes, RefreshTreeOrder);
+        Hits = new HitTester(_hitboxes, _shapes);
         Pointer = new PointerRouter(Hits, Camera, Guard);
-        Overlaps = new OverlapTracker(_hitboxes, RefreshTreeOrder, Guard);
+        Overlaps = new OverlapTracker(_hitboxes, _shapes, RefreshTreeOrder, Guard);
         Root = root;
         if (root.Parent != null) throw new ArgumentException("the scene root must have no parent", nameof(root));
     }
@@ -119,7 +121,7 @@ public sealed class GameScene
         busy |= Calls.RunDue() > 0;
         busy |= Routines.Step();
         // A tween that ends in this step has its completion run here: that is a change too.
-        busy |= Tweens.ActiveCount > 0;
+        busy |= Tweens.AnyActive;
         Tweens.Update(Clock.Time);
         busy |= UpdateViews(Clock.DeltaTime);
         Audio.Backend.Update();
@@ -127,7 +129,7 @@ public sealed class GameScene
         busy |= RunDestroys();
         // Keyboard play feeds its presses and carries to the pointer over the frames to come.
         busy |= Keyboard.Busy || Input.Keys != KeyPresses.None;
-        NextChange = busy || _pendingStart.Count > 0 || Tweens.ActiveCount > 0 ? Clock.Time : NextScheduled();
+        NextChange = busy || _pendingStart.Count > 0 || Tweens.AnyActive ? Clock.Time : NextScheduled();
     }
 
     private double NextScheduled()
@@ -267,14 +269,27 @@ public sealed class GameScene
 
     internal void TreeChanged() => _treeOrderDirty = true;
 
+    /// <summary>A node's transform, parent or hitbox shape changed.</summary>
+    internal void NodeMoved(SceneNode node) => _shapes.Moved(node);
+
+    internal void ComponentAdded(SceneNode node, Component c)
+    {
+        // Whether a box listens for overlaps is kept with the box's shape.
+        if (node.Hitbox != null && c.Hooks.Overlap) _shapes.Restale();
+    }
+
     internal void Register(BoxHitbox h)
     {
         if (!_hitboxes.Contains(h)) _hitboxes.Add(h);
+        // Also when it was here already: it may have moved to another node.
+        _shapes.Restale();
     }
 
     internal void Unregister(BoxHitbox h)
     {
-        if (_hitboxes.Remove(h)) Overlaps.Forget(h);
+        if (!_hitboxes.Remove(h)) return;
+        _shapes.Restale();
+        Overlaps.Forget(h);
     }
 
     internal void Register(ParticleEmitter e)
@@ -294,6 +309,7 @@ public sealed class GameScene
     internal void Attach(SceneNode node)
     {
         node.Scene = this;
+        HitShapes.Joined(node);
         if (node.Hitbox != null) Register(node.Hitbox);
         if (node.Particles != null) Register(node.Particles);
         if (node.Animator != null) Register(node.Animator);

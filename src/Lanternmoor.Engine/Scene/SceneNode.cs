@@ -16,6 +16,12 @@ public sealed class SceneNode
     private Vector3 _localPosition;
     private Vector3 _localScale = Vector3.One;
     private Vector3 _localEuler;
+    private Matrix3x2 _localMatrix;
+    private bool _localMatrixStale = true;
+
+    // Set once a hitbox is given, never cleared, as HadChildren.
+    private bool _hadHitbox;
+
     private SpriteView? _sprite;
     private TextLabel? _text;
     private BoxHitbox? _hitbox;
@@ -49,8 +55,14 @@ public sealed class SceneNode
     /// <summary>Removed from its scene; a destroyed node takes no more part in the game.</summary>
     public bool IsDestroyed { get; internal set; }
 
-    /// <summary>Changes whenever the transform of this node changes (for caches).</summary>
-    internal int TransformVersion { get; private set; }
+    /// <summary>
+    /// Set once a child is added, never cleared: the cheap, safe answer to whether a move can carry
+    /// a hitbox below (cheaper than asking the child list, which a move would otherwise touch).
+    /// </summary>
+    internal bool HadChildren { get; private set; }
+
+    /// <summary>Listed with the scene's hit shapes as moved since they were last brought up to date.</summary>
+    internal bool ShapesStale { get; set; }
 
     /// <summary>Pre-order position among all nodes of the scene; ties in drawing and hit testing go to the later one.</summary>
     internal int TreeIndex { get; set; }
@@ -62,20 +74,20 @@ public sealed class SceneNode
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; TransformVersion++; }
+        set { _localPosition = value; Moved(); }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; TransformVersion++; }
+        set { _localScale = value; Moved(); }
     }
 
     /// <summary>Euler angles in degrees as they were set or tweened (a tween to -45 keeps -45 here).</summary>
     public Vector3 LocalEulerRaw
     {
         get => _localEuler;
-        set { _localEuler = value; TransformVersion++; }
+        set { _localEuler = value; Moved(); }
     }
 
     /// <summary>Euler angles in degrees, read back normalised to 0 &lt;= a &lt; 360 (so -45 reads 315).</summary>
@@ -98,10 +110,29 @@ public sealed class SceneNode
     /// straight on, as an orthographic camera sees it: the node narrows by the cosine of the
     /// angle (a card turned 90 degrees about y is edge-on, at 180 it shows mirrored).
     /// </summary>
-    public Matrix3x2 LocalMatrix =>
-        Matrix3x2.CreateScale(_localScale.X * Cos(_localEuler.Y), _localScale.Y * Cos(_localEuler.X))
-        * Matrix3x2.CreateRotation(_localEuler.Z * MathF.PI / 180f)
-        * Matrix3x2.CreateTranslation(_localPosition.X, _localPosition.Y);
+    public Matrix3x2 LocalMatrix
+    {
+        get
+        {
+            // Kept until the transform changes: every world matrix below this node multiplies it in.
+            if (_localMatrixStale)
+            {
+                _localMatrix = Matrix3x2.CreateScale(_localScale.X * Cos(_localEuler.Y), _localScale.Y * Cos(_localEuler.X))
+                    * Matrix3x2.CreateRotation(_localEuler.Z * MathF.PI / 180f)
+                    * Matrix3x2.CreateTranslation(_localPosition.X, _localPosition.Y);
+                _localMatrixStale = false;
+            }
+            return _localMatrix;
+        }
+    }
+
+    private void Moved()
+    {
+        _localMatrixStale = true;
+        // A bare leaf carries no hitbox; what it gains later (a box, a child) is measured then. The
+        // flags sit by the transform, so a tween's move of a bare leaf touches no other cache line.
+        if ((_hadHitbox || HadChildren) && Scene is { } scene) scene.NodeMoved(this);
+    }
 
     // Exact at the quarter turns, so an untouched node keeps an exact identity.
     private static float Cos(float degrees) => degrees == 0 ? 1f : MathF.Cos(degrees * MathF.PI / 180f);
@@ -190,6 +221,7 @@ public sealed class SceneNode
             _hitbox = value;
             if (value != null)
             {
+                _hadHitbox = true;
                 value.Node = this;
                 Scene?.Register(value);
             }
@@ -275,6 +307,7 @@ public sealed class SceneNode
         Parent = parent;
         if (parent != null)
         {
+            parent.HadChildren = true;
             if (index < 0 || index > parent._children.Count) parent._children.Add(this);
             else parent._children.Insert(index, this);
         }
@@ -288,7 +321,7 @@ public sealed class SceneNode
             if (nowActive && !wasActive) Activation.Activate(this);
             else if (!nowActive && wasActive) Activation.Deactivate(this);
         }
-        TransformVersion++;
+        Moved();
     }
 
     public void SetSiblingIndex(int index)
@@ -434,6 +467,7 @@ public sealed class SceneNode
         if (component.Node != null) throw new InvalidOperationException("component already belongs to a node");
         component.Node = this;
         _components.Add(component);
+        Scene?.ComponentAdded(this, component);
         if (ActiveInHierarchy) Activation.ActivateComponent(component);
         return component;
     }

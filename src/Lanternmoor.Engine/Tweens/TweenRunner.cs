@@ -37,6 +37,17 @@ public sealed partial class TweenRunner
         }
     }
 
+    /// <summary>Whether any tween is running: <see cref="ActiveCount"/> above 0, without counting them all each frame.</summary>
+    internal bool AnyActive
+    {
+        get
+        {
+            for (var i = 0; i < _tweens.Count; i++)
+                if (IsDriven(_tweens[i])) return true;
+            return false;
+        }
+    }
+
     /// <summary>Whether a tween that comes to an end (not an endless loop) is still running: a host waits for the game to come to rest.</summary>
     public bool AnyFinishing
     {
@@ -226,8 +237,14 @@ public sealed partial class TweenRunner
         for (var i = 0; i < _tweens.Count; i++)
         {
             var t = _tweens[i];
-            if (IsDriven(t)) _tweens[write++] = t;
-            else t.Listed = false;
+            if (!IsDriven(t))
+            {
+                t.Listed = false;
+                continue;
+            }
+            // Most frames nothing moves: a store per tween would be a write barrier each for nothing.
+            if (write != i) _tweens[write] = t;
+            write++;
         }
         if (write < _tweens.Count) _tweens.RemoveRange(write, _tweens.Count - write);
     }

@@ -14,8 +14,23 @@ public sealed class BoxHitbox : View
     /// <summary>Unique per hitbox, so overlap pairs have one stable key.</summary>
     internal int Id { get; private set; } = Interlocked.Increment(ref _nextId);
 
-    public Vector2 Size { get; set; } = Vector2.One;
-    public Vector2 Offset { get; set; }
+    private Vector2 _size = Vector2.One;
+    private Vector2 _offset;
+
+    /// <summary>Where this box is in its scene's flat array of hit shapes (see <see cref="Input.HitShapes"/>).</summary>
+    internal int ShapeSlot { get; set; } = -1;
+
+    public Vector2 Size
+    {
+        get => _size;
+        set { _size = value; Reshaped(); }
+    }
+
+    public Vector2 Offset
+    {
+        get => _offset;
+        set { _offset = value; Reshaped(); }
+    }
     public bool IsTrigger { get; set; }
 
     /// <summary>Drawing order used when two hitboxes lie under the pointer; null = that of what the node (or its nearest drawn ancestor) shows.</summary>
@@ -24,14 +39,25 @@ public sealed class BoxHitbox : View
     /// <summary>Usable: enabled, on a node that is active in the scene and not destroyed.</summary>
     public bool Live => Enabled && Node is { ActiveInHierarchy: true, IsDestroyed: false };
 
-    public WorldRect WorldBounds =>
-        WorldRect.FromLocal(Node.WorldMatrix, Offset.X - Size.X / 2, Offset.Y - Size.Y / 2, Size.X, Size.Y);
+    public WorldRect WorldBounds => BoundsFor(Node.WorldMatrix);
 
-    public bool Contains(Vector2 worldPoint)
+    internal WorldRect BoundsFor(Matrix3x2 world) =>
+        WorldRect.FromLocal(world, _offset.X - _size.X / 2, _offset.Y - _size.Y / 2, _size.X, _size.Y);
+
+    public bool Contains(Vector2 worldPoint) =>
+        Matrix3x2.Invert(Node.WorldMatrix, out var inverse) && ContainsLocal(inverse, _offset, _size, worldPoint);
+
+    /// <summary>Whether a world point lies in a box, given the inverse of its node's world matrix (the one test the cached shapes share).</summary>
+    internal static bool ContainsLocal(in Matrix3x2 inverse, Vector2 offset, Vector2 size, Vector2 worldPoint)
     {
-        if (!Matrix3x2.Invert(Node.WorldMatrix, out var inverse)) return false;
-        var p = Vector2.Transform(worldPoint, inverse) - Offset;
-        return MathF.Abs(p.X) <= Size.X / 2 && MathF.Abs(p.Y) <= Size.Y / 2;
+        var p = Vector2.Transform(worldPoint, inverse) - offset;
+        return MathF.Abs(p.X) <= size.X / 2 && MathF.Abs(p.Y) <= size.Y / 2;
+    }
+
+    // The scene's hit shapes keep this box's size and offset.
+    private void Reshaped()
+    {
+        if (Node?.Scene is { } scene) scene.NodeMoved(Node);
     }
 
     public int EffectiveOrder
@@ -67,6 +93,7 @@ public sealed class BoxHitbox : View
     {
         var c = (BoxHitbox)MemberwiseClone();
         c.Node = null!;
+        c.ShapeSlot = -1;
         c.Id = Interlocked.Increment(ref _nextId);
         return c;
     }
