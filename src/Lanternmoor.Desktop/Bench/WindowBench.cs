@@ -22,11 +22,11 @@ namespace Lanternmoor.Desktop.Bench;
 /// </summary>
 public static class WindowBench
 {
-    public static int Run(GameLauncher launcher)
+    internal static int Run(GameLauncher launcher, WindowStart windowStart)
     {
         var options = launcher.Options;
         // Started as the game starts (see CommandRunner's play).
-        var scene = WindowStart.Open(launcher, options.Script != null ? 0 : options.Fps, options.WindowSize, out var opened);
+        var scene = windowStart.Open(options.Script != null ? 0 : options.Fps, out var opened);
         if (scene == null) return CommandRunner.BadInput;
         using var window = opened;
         if (window == null) return CommandRunner.Failed;

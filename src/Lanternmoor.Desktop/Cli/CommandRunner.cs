@@ -36,55 +36,47 @@ public static class CommandRunner
         }
         var log = SetUpLog(options);
         GameLauncher? launcher = null;
+        DataFolderLock? claim = null;
+        FileLogSink? logFile = null;
+        WindowStart? start = null;
         try
         {
             // A play script plays the same in a window as headless: its own data folder, no real browser,
             // a fixed seed; so does the tree, which starts the game only to print it.
             launcher = new GameLauncher(options, scripted: options.Script != null || options.Command is "tree" or "bench-window");
-            // Who the game is decides its data folder: a broken identity file stops here, as a broken scene does.
-            GameIdentity identity;
-            try
+            var game = launcher;
+            string? inUse = null;
+            int? Preamble()
             {
-                identity = launcher.Identity;
+                if (Identify(game) is { } stop) return stop;
+                claim = Claim(game, out logFile, out inUse);
+                return claim == null ? Failed : null;
             }
-            catch (ContentException e)
+            int? stopped;
+            if (OpensWindowFirst(options))
             {
-                Console.Error.WriteLine(e.Message);
-                return BadInput;
+                // The player's game: the window opens (hidden) while the preamble runs beside it.
+                start = WindowStart.Begin(launcher, Preamble);
+                stopped = start.Preamble();
             }
-            if (options.Command == "version")
+            else
             {
-                Console.Out.WriteLine($"{identity.Name} {identity.Version} (lanternmoor engine {EngineVersion.Current})");
-                return Ok;
+                if (Identify(launcher) is { } stop) return stop;
+                if (options.Command == "check") return Check(launcher, log);
+                // The save command reads and writes one file: it may look at a game that is running.
+                if (options.Command == "save") return Save(launcher);
+                stopped = Preamble();
             }
-            WindowHost.Title = identity.Title;
-            WindowHost.IconPath = identity.Icon;
-            if (options.State != null)
+            if (inUse != null)
             {
-                if (!GameStateFile.TryRead(options.State, out var state, out var error))
-                {
-                    Console.Error.WriteLine("lanternmoor: " + error);
-                    return BadInput;
-                }
-                launcher.StartState = state;
-            }
-            if (options.Command == "check") return Check(launcher, log);
-            // The save command reads and writes one file: it may look at a game that is running.
-            if (options.Command == "save") return Save(launcher);
-
-            // One game process per data folder: a second one would write the same saves.
-            using var claim = DataFolderLock.TryAcquire(launcher.Data.Path, out var problem);
-            if (claim == null)
-            {
-                Console.Error.WriteLine("lanternmoor: " + problem);
+                // One game process per data folder: a second one would write the same saves.
+                Console.Error.WriteLine("lanternmoor: " + inUse);
                 // A game started from a desktop has no one reading its error output: it says so in its window.
                 var windowed = options.Command is not ("run" or "bench-fps" or "bench-window" or "bench-capture" or "tree") && options.Script == null;
-                if (windowed) FolderInUseNotice.Show(launcher, launcher.Data.Path, problem, options.Screenshot, options.Frames);
+                if (windowed) FolderInUseNotice.Show(launcher, launcher.Data.Path, inUse, options.Screenshot, options.Frames, start);
                 return Failed;
             }
-            // The data folder holds the run's log, every line whatever --log-level shows.
-            using var logFile = new FileLogSink(Path.Combine(launcher.Data.Path, FileLogSink.DefaultFileName));
-            Log.AddSink(logFile);
+            if (stopped is { } code) return code;
             try
             {
                 return options.Command switch
@@ -92,10 +84,10 @@ public static class CommandRunner
                     "run" => RunScript(launcher),
                     "tree" => Tree(launcher),
                     "bench-fps" => FpsBench.Run(launcher),
-                    "bench-window" => WindowBench.Run(launcher),
+                    "bench-window" => WindowBench.Run(launcher, start!),
                     "bench-capture" => CaptureFpsBench.Run(options),
                     _ when options.Script != null => RunScript(launcher),
-                    _ => options.Screenshot != null ? Screenshot(launcher, options.Screenshot, options.Frames) : Play(launcher),
+                    _ => options.Screenshot != null ? Screenshot(launcher, options.Screenshot, options.Frames) : Play(launcher, start!),
                 };
             }
             catch (StateJumpException e)
@@ -107,15 +99,80 @@ public static class CommandRunner
             {
                 // Quitting waits for the saves still on their way to disk.
                 SaveWriter.FlushAll();
-                Log.RemoveSink(logFile);
             }
         }
         finally
         {
+            start?.CloseUnshown();
+            if (logFile != null)
+            {
+                Log.RemoveSink(logFile);
+                logFile.Dispose();
+            }
+            claim?.Dispose();
             Log.RemoveSink(log);
             // A scripted run's own data folder goes with it; --data-dir names one to keep.
             launcher?.RemoveTemporaryData();
         }
+    }
+
+    /// <summary>
+    /// The game's window opens first, beside the rest of the start, for the player's game (and the
+    /// benchmark of it); the other commands may stop before any window, or open theirs later.
+    /// </summary>
+    private static bool OpensWindowFirst(CommandLineOptions options) =>
+        options.Command == "bench-window" || (options.Command == "play" && options.Script == null && options.Screenshot == null);
+
+    /// <summary>
+    /// Who the game is, which decides its data folder, its window's title and icon; and the start
+    /// state, read before anything starts. The exit code when the run ends here (a broken identity
+    /// file or state file, as a broken scene does; the version command), else null.
+    /// </summary>
+    private static int? Identify(GameLauncher launcher)
+    {
+        var options = launcher.Options;
+        GameIdentity identity;
+        try
+        {
+            identity = launcher.Identity;
+        }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return BadInput;
+        }
+        if (options.Command == "version")
+        {
+            Console.Out.WriteLine($"{identity.Name} {identity.Version} (lanternmoor engine {EngineVersion.Current})");
+            return Ok;
+        }
+        WindowHost.Title = identity.Title;
+        WindowHost.IconPath = identity.Icon;
+        if (options.State != null)
+        {
+            if (!GameStateFile.TryRead(options.State, out var state, out var error))
+            {
+                Console.Error.WriteLine("lanternmoor: " + error);
+                return BadInput;
+            }
+            launcher.StartState = state;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Claims the data folder for this process and opens the run's log there (every line,
+    /// whatever --log-level shows); null with <paramref name="problem"/> when it cannot be claimed.
+    /// </summary>
+    private static DataFolderLock? Claim(GameLauncher launcher, out FileLogSink? logFile, out string? problem)
+    {
+        logFile = null;
+        var claim = DataFolderLock.TryAcquire(launcher.Data.Path, out var why);
+        problem = claim == null ? why : null;
+        if (claim == null) return null;
+        logFile = new FileLogSink(Path.Combine(launcher.Data.Path, FileLogSink.DefaultFileName));
+        Log.AddSink(logFile);
+        return claim;
     }
 
     /// <summary>--log-level chooses what reaches stderr; the log file and a play script's expect log still see every line.</summary>
@@ -220,9 +277,9 @@ public static class CommandRunner
 
     private static string Plural(int n, string word) => n == 1 ? $"1 {word}" : $"{n} {word}s";
 
-    private static int Play(GameLauncher launcher)
+    private static int Play(GameLauncher launcher, WindowStart start)
     {
-        var scene = WindowStart.Open(launcher, 60, launcher.Options.WindowSize, out var opened);
+        var scene = start.Open(60, out var opened);
         if (scene == null) return BadInput;
         using var window = opened;
         if (window == null) return Failed;

@@ -13,8 +13,12 @@ namespace Lanternmoor.Desktop.Hosting;
 /// </summary>
 public static class FolderInUseNotice
 {
-    /// <summary>Shows the notice in a window (or draws it into <paramref name="screenshot"/>); false when no window opens.</summary>
-    public static bool Show(GameLauncher launcher, string folder, string problem, string? screenshot, int frames)
+    /// <summary>
+    /// Shows the notice in a window (or draws it into <paramref name="screenshot"/>): the one
+    /// <paramref name="start"/> opened hidden, when the game's start had begun opening one, else a
+    /// new one; false when no window opens.
+    /// </summary>
+    internal static bool Show(GameLauncher launcher, string folder, string problem, string? screenshot, int frames, WindowStart? start = null)
     {
         var scene = SceneLoader.LoadText(SceneText, "notice.yaml", GameLauncher.ContentDirectory, launcher.Registry);
         // Set here, not written into the scene text: a folder's name may hold anything.
@@ -28,7 +32,8 @@ public static class FolderInUseNotice
             scene.Root.Find("Folder")!.Text!.Text = problem;
             scene.Root.Find("Advice")!.Text!.Text = "Start it again once the folder can be used, or give it another one with --data-dir.";
         }
-        using var window = WindowHost.Open(GameLauncher.FontPath, targetFps: screenshot == null ? 30 : 0, launcher.Options.WindowSize);
+        var fps = screenshot == null ? 30 : 0;
+        using var window = start != null ? start.ShowWindow(fps) : WindowHost.Open(GameLauncher.FontPath, fps, launcher.Options.WindowSize);
         if (window == null) return false;
         var session = launcher.Start(audio: null, scene);
         var loop = new GameLoop(window, session, capture: null);

@@ -32,13 +32,16 @@ public sealed class GameLauncher
         Options = options;
         Scripted = scripted;
         ScenePath = options.Scene ?? DefaultScenePath();
-        Registry = new ComponentRegistry(typeof(GamePlatform).Assembly);
     }
 
     public CommandLineOptions Options { get; }
     public bool Scripted { get; }
     public string ScenePath { get; }
-    public ComponentRegistry Registry { get; }
+
+    /// <summary>The game's component classes, looked up on first use (by the scene read, on the worker that reads it at a window's start).</summary>
+    public ComponentRegistry Registry => _registry.Value;
+
+    private readonly Lazy<ComponentRegistry> _registry = new(() => new ComponentRegistry(typeof(GamePlatform).Assembly));
 
     /// <summary>The screen capture the game asks for captures; the window hands it each frame it asked for.</summary>
     public ScreenCaptureService Capture { get; } = new();

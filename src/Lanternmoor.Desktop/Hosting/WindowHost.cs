@@ -61,33 +61,50 @@ public sealed class WindowHost : IDisposable
     /// null (with an error logged) when there is no display to open it on. The font comes from
     /// <paramref name="raster"/> when its rasterising was started beforehand, else it is read now.
     /// </summary>
-    public static WindowHost? Open(string fontPath, int targetFps = 60, (int Width, int Height)? size = null, Task<FontRaster?>? raster = null)
+    public static WindowHost? Open(string fontPath, int targetFps = 60, (int Width, int Height)? size = null, Task<FontRaster?>? raster = null) =>
+        Show(OpenHidden(size), fontPath, targetFps, raster);
+
+    /// <summary>
+    /// Opens the window (only the main thread may) without showing it yet, so it can open while the
+    /// game still finds out what it is called; null when it opened, else what went wrong, which
+    /// <see cref="Show"/> says in the log (by then the game's log file is there to keep it too).
+    /// </summary>
+    internal static string? OpenHidden((int Width, int Height)? size)
     {
         RaylibLog.Follow();
         WindowEvents.StartLookup();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         var (width, height) = size ?? (Camera.DefaultWidth, Camera.DefaultHeight);
-        if (DisplayCheck.TryOpen(() => Raylib.InitWindow(width, height, Title)) is { } problem)
+        if (DisplayCheck.TryOpen(() => Raylib.InitWindow(width, height, Title)) is { } problem) return $"cannot open a window: {problem}";
+        return Raylib.IsWindowReady() ? null : "cannot open a window";
+    }
+
+    /// <summary>
+    /// Shows the window <see cref="OpenHidden"/> opened, with the game's title and icon, and its
+    /// font; null (with the error logged) when <paramref name="problem"/> says it did not open.
+    /// </summary>
+    internal static WindowHost? Show(string? problem, string fontPath, int targetFps, Task<FontRaster?>? raster)
+    {
+        if (problem != null)
         {
-            Log.Error($"window: cannot open a window: {problem} (README: running without a display)");
+            Log.Error($"window: {problem} (README: running without a display)");
             if (raster != null && Finished(raster, out var unused)) unused?.Dispose();
             return null;
         }
-        if (!Raylib.IsWindowReady())
-        {
-            Log.Error("window: cannot open a window (README: running without a display)");
-            if (raster != null && Finished(raster, out var unused)) unused?.Dispose();
-            return null;
-        }
+        Raylib.SetWindowTitle(Title);
         Raylib.SetWindowMinSize(320, 180);
         // Escape belongs to the game (the back key), not to raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(targetFps);
         ShowIcon();
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         WindowEvents.Hook();
         var font = raster != null && Finished(raster, out var ready) ? FontAtlas.FromRaster(ready, fontPath) : FontAtlas.Load(fontPath);
         return new WindowHost(new SceneRenderer(font)) { TargetFps = Math.Max(0, targetFps) };
     }
+
+    /// <summary>Closes a window <see cref="OpenHidden"/> opened that the game will not show (it stops before its first frame).</summary>
+    internal static void CloseHidden() => Raylib.CloseWindow();
 
     /// <summary>How long the window waits for the font rasterised ahead before it reads the font itself.</summary>
     private static readonly TimeSpan RasterLimit = TimeSpan.FromSeconds(10);

@@ -8,42 +8,127 @@ namespace Lanternmoor.Desktop.Hosting;
 
 /// <summary>
 /// The start of a game in the window, with the work that does not need the window done beside
-/// its opening: while the main thread opens the window (which only it may do), one worker reads
-/// the scene and another rasterises the font; the scene's sounds are rendered once the sound
-/// device is open (<see cref="OpenSound"/>).
+/// its opening. The main thread opens the window first (only it may, and that takes longest),
+/// hidden; meanwhile one worker finds out who the game is and claims its data folder (the
+/// preamble, which may stop the start: a broken identity, a folder in use), another reads the
+/// scene and a third rasterises the font. What the read says (its log lines, a content error)
+/// is held until the preamble lets the game go on, and forgotten when it stops it, so the
+/// output is what it was when the read came after. The window is shown, with the game's title
+/// and icon, once the preamble has let the game go on; a start that stops closes it unseen.
+/// The scene's sounds are rendered once the sound device is open (<see cref="OpenSound"/>).
 /// Nothing is drawn before all of it is there, so what the player sees is the same.
 /// </summary>
-internal static class WindowStart
+internal sealed class WindowStart
 {
     private static readonly TimeSpan LoadSlice = TimeSpan.FromSeconds(10);
+
+    private readonly Task<int?> _preamble;
+    private readonly Task<(LoadedScene? Scene, string? Error)> _loading;
+    private readonly LogHold _hold;
+    private readonly Task<FontRaster?> _raster;
+    private readonly string? _problem;
+    private bool _windowTaken;
+
+    private WindowStart(Task<int?> preamble, Task<(LoadedScene?, string?)> loading, LogHold hold, Task<FontRaster?> raster, string? problem)
+    {
+        _preamble = preamble;
+        _loading = loading;
+        _hold = hold;
+        _raster = raster;
+        _problem = problem;
+    }
+
+    /// <summary>
+    /// Starts the workers and opens the window hidden (call it on the main thread).
+    /// <paramref name="preamble"/> returns null when the game goes on, else the exit code.
+    /// </summary>
+    public static WindowStart Begin(GameLauncher launcher, Func<int?> preamble)
+    {
+        // Raylib's log level is set before the font worker can say anything.
+        RaylibLog.Follow();
+        var raster = FontRaster.Start(GameLauncher.FontPath);
+        var prepared = Task.Run(preamble);
+        var hold = new LogHold();
+        var loading = Task.Run(() => Read(launcher, hold));
+        var problem = WindowHost.OpenHidden(launcher.Options.WindowSize);
+        return new WindowStart(prepared, loading, hold, raster, problem);
+    }
+
+    /// <summary>
+    /// Waits for the preamble: null when the game goes on (what the read said is let through),
+    /// else the exit code to stop with (and what the read said is forgotten).
+    /// </summary>
+    public int? Preamble()
+    {
+        int? code;
+        try
+        {
+            code = _preamble.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            _hold.Drop();
+            throw;
+        }
+        if (code == null) _hold.Release();
+        else _hold.Drop();
+        return code;
+    }
+
+    /// <summary>
+    /// The window shown (null, with the error logged, when none could be opened), for a start
+    /// the preamble let go on, or for the notice of one it stopped.
+    /// </summary>
+    public WindowHost? ShowWindow(int targetFps)
+    {
+        _windowTaken = true;
+        return WindowHost.Show(_problem, GameLauncher.FontPath, targetFps, _raster);
+    }
+
+    /// <summary>Closes the hidden window when nothing took it (the start stopped before showing it).</summary>
+    public void CloseUnshown()
+    {
+        if (_windowTaken) return;
+        _windowTaken = true;
+        if (_problem == null) WindowHost.CloseHidden();
+        _raster.ContinueWith(static t => t.Result?.Dispose(), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+    }
 
     /// <summary>
     /// The scene, or null when it has a content error (printed, as by <see cref="CommandRunner.TryLoad"/>;
     /// the window, if it opened, is closed again); <paramref name="window"/> is null when no window could be opened.
     /// </summary>
-    public static LoadedScene? Open(GameLauncher launcher, int targetFps, (int Width, int Height)? size, out WindowHost? window)
+    public LoadedScene? Open(int targetFps, out WindowHost? window)
     {
-        // Raylib's log level is set before the font worker can say anything.
-        RaylibLog.Follow();
-        var raster = FontRaster.Start(GameLauncher.FontPath);
-        var loading = Task.Run(() =>
-        {
-            var loaded = CommandRunner.TryLoad(launcher);
-            if (loaded != null) LoadedSceneWarmUp.ReleaseReadingLeftovers();
-            return loaded;
-        });
-        window = WindowHost.Open(GameLauncher.FontPath, targetFps, size, raster);
+        window = ShowWindow(targetFps);
         // A load is finite work, and the game cannot go on without its scene: a slow one is
         // waited for in bounded slices, each past the first said in the log.
-        for (var waited = LoadSlice; !((IAsyncResult)loading).AsyncWaitHandle.WaitOne(LoadSlice); waited += LoadSlice)
+        for (var waited = LoadSlice; !((IAsyncResult)_loading).AsyncWaitHandle.WaitOne(LoadSlice); waited += LoadSlice)
             Log.Warning($"window: the scene is still loading after {waited.TotalSeconds:0} s");
-        var scene = loading.GetAwaiter().GetResult();
+        var (scene, error) = _loading.GetAwaiter().GetResult();
+        if (error != null) Console.Error.WriteLine(error);
         if (scene == null)
         {
             window?.Dispose();
             window = null;
         }
         return scene;
+    }
+
+    /// <summary>The scene, or the content error that names what is wrong and where (see <see cref="CommandRunner.TryLoad"/>).</summary>
+    private static (LoadedScene?, string?) Read(GameLauncher launcher, LogHold hold)
+    {
+        using var held = hold.Enter();
+        try
+        {
+            var loaded = launcher.Load();
+            LoadedSceneWarmUp.ReleaseReadingLeftovers();
+            return (loaded, null);
+        }
+        catch (ContentException e)
+        {
+            return (null, e.Message);
+        }
     }
 
     /// <summary>

@@ -9,6 +9,9 @@ public static class Log
     private static readonly List<ILogSink> Sinks = new();
     private static readonly object Gate = new();
 
+    // Where the lines of a flow of work go instead of the sinks, while a LogHold holds them.
+    private static readonly AsyncLocal<ILogSink?> Diverted = new();
+
     public static void AddSink(ILogSink sink)
     {
         lock (Gate) Sinks.Add(sink);
@@ -31,6 +34,7 @@ public static class Log
     /// <summary>Whether any sink keeps lines of <paramref name="level"/>: a line that costs something to make (a board's values) is made only then.</summary>
     public static bool Wants(LogLevel level)
     {
+        if (Diverted.Value != null) return true;
         lock (Gate)
         {
             for (var i = 0; i < Sinks.Count; i++)
@@ -41,10 +45,33 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
+        if (Diverted.Value is { } diverted)
+        {
+            diverted.Write(level, message);
+            return;
+        }
+        WriteToSinks(level, message);
+    }
+
+    internal static void WriteToSinks(LogLevel level, string message)
+    {
         lock (Gate)
         {
             for (var i = 0; i < Sinks.Count; i++) Sinks[i].Write(level, message);
         }
+    }
+
+    /// <summary>Sends this flow of work's lines to <paramref name="sink"/> instead, until disposed (see <see cref="LogHold"/>).</summary>
+    internal static IDisposable Divert(ILogSink sink)
+    {
+        var before = Diverted.Value;
+        Diverted.Value = sink;
+        return new Restore(before);
+    }
+
+    private sealed class Restore(ILogSink? before) : IDisposable
+    {
+        public void Dispose() => Diverted.Value = before;
     }
 
     public static string Prefix(LogLevel level) => level switch
