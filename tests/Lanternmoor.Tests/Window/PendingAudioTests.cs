@@ -28,11 +28,14 @@ public sealed class PendingAudioTests
         });
         var (scene, source) = Speaker(pending);
 
-        var playing = Task.Run(() =>
+        // A thread of its own: a pool thread could be the one that made the audio, its main thread.
+        var result = new TaskCompletionSource<bool>();
+        new Thread(() =>
         {
             source.Play();
-            return source.IsPlaying;
-        });
+            result.SetResult(source.IsPlaying);
+        }) { IsBackground = true }.Start();
+        var playing = result.Task;
         await pending.Asked.WaitAsync(TimeSpan.FromSeconds(60));
         Assert.NotSame(playing, await Task.WhenAny(playing, Task.Delay(100)));
         Assert.Equal(0, opened);
