@@ -41,7 +41,8 @@ public static class WindowTable
         var root = RepositoryRoot();
         // A folder of this run's own: two runs at once must not publish over each other's bare program.
         var temp = Directory.CreateTempSubdirectory("lanternmoor-bench-window-").FullName;
-        // And a data folder of its own: a game being played on this machine holds the player's.
+        // And a data folder of its own for the runs at the title (a play script makes a new one of
+        // its own each time): a game being played on this machine holds the player's.
         DataDir = Path.Combine(temp, "data");
         string bare;
         if (game == null)
@@ -59,7 +60,8 @@ public static class WindowTable
         }
         painter ??= game;
         var time = seconds.ToString(CultureInfo.InvariantCulture);
-        string[] Game(params string[] more) => new[] { "bench-window", "--log-level", "error", "--seconds", time, "--data-dir", DataDir }.Concat(more).ToArray();
+        string[] Game(params string[] more) => new[] { "bench-window", "--log-level", "error", "--seconds", time }
+            .Concat(more.Contains("--script") ? [] : ["--data-dir", DataDir]).Concat(more).ToArray();
         string[] Bare(string picture, params string[] more) => new[] { "--seconds", time, "--picture", picture }.Concat(more).ToArray();
 
         Console.Out.WriteLine($"game: {game}");
@@ -120,7 +122,7 @@ public static class WindowTable
     private static string Picture(string game, string root, string script, string file)
     {
         var info = new ProcessStartInfo(game) { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = root };
-        foreach (var a in new[] { "bench-window", "--log-level", "error", "--script", script, "--picture", file, "--data-dir", DataDir }) info.ArgumentList.Add(a);
+        foreach (var a in new[] { "bench-window", "--log-level", "error", "--script", script, "--picture", file }) info.ArgumentList.Add(a);
         using var process = Process.Start(info)!;
         var errors = process.StandardError.ReadToEndAsync();
         var output = process.StandardOutput.ReadToEnd();
