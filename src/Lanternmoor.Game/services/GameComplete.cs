@@ -18,7 +18,9 @@ namespace Lanternmoor.Game.services;
 /// the more-games document (each button's icon, and a click that opens the game's page). Two
 /// more buttons, bound in the content, open the maker's portal and social-network pages.
 /// Whatever the network does, the page itself works: a button whose game did not arrive keeps
-/// the look the content gave it and does nothing.
+/// the look the content gave it and does nothing. The content may keep the buttons hidden
+/// until their icon arrives, and give a hidden note "games_failed" that is shown when no game
+/// could be listed, so that an offline player sees words rather than empty tiles.
 /// </summary>
 public sealed class GameComplete : Component
 {
@@ -77,6 +79,7 @@ public sealed class GameComplete : Component
         if (address.Length == 0)
         {
             Log.Warning($"GetGames: no more-games address (setting {SettingKeys.MoreGamesUrl})");
+            ShowListFailed();
             yield break;
         }
         var request = g.Platform.Web.Get(address, DocumentRequest);
@@ -85,12 +88,14 @@ public sealed class GameComplete : Component
         if (!request.Succeeded)
         {
             Log.Warning($"GetGames: {ScriptText.StringLiteral(address)}: {request.Error}");
+            ShowListFailed();
             yield break;
         }
         var games = JsonHelper.GetArray<Game>(request.Text);
         if (!games.Ok)
         {
             Log.Warning($"GetGames: {ScriptText.StringLiteral(address)}: {games.Error}");
+            ShowListFailed();
             yield break;
         }
         allGames = games.Value!;
@@ -103,6 +108,7 @@ public sealed class GameComplete : Component
     {
         var g = Global;
         if (g == null) yield break;
+        var shown = 0;
         for (var i = 0; i < ButtonCount && i < allGames.Length; i++)
         {
             var game = allGames[i];
@@ -124,10 +130,13 @@ public sealed class GameComplete : Component
                 continue;
             }
             ShowIcon(node, icon);
+            node.SetActive(true);
+            shown++;
             var button = node.GetComponent<UiButton>();
             if (button == null) Log.Warning($"GetGamesIcones: '{node.Path}' is not a button");
             else button.AddEventListener(i, ItemClicked);
         }
+        if (shown == 0) ShowListFailed();
     }
 
     /// <summary>The page of game <paramref name="itemIndex"/> (0 … 3), opened outside the game.</summary>
@@ -150,6 +159,16 @@ public sealed class GameComplete : Component
     {
         var g = Global ??= FindOnRoot<state.Global>();
         g?.OpenLink(g.LinkAddress(SettingKeys.SocialUrl), "fb_fun");
+    }
+
+    /// <summary>The note shown when the list of games could not be fetched.</summary>
+    public const string FailedNoteName = "games_failed";
+
+    /// <summary>No game could be listed: the note, where the content gives one, says so.</summary>
+    private void ShowListFailed()
+    {
+        var note = Node.Find(FailedNoteName);
+        if (note != null) note.SetActive(true);
     }
 
     public static string ButtonName(int index) => "game" + (index + 1).ToString(CultureInfo.InvariantCulture);

@@ -44,6 +44,9 @@ public sealed class RemarkLine : Component
     /// <summary>The node whose remark stands, when it named itself; none for general words.</summary>
     private SceneNode? _speaker;
 
+    /// <summary>The close-up (or inner view) that was open when the standing remark was said.</summary>
+    private SceneNode? _view;
+
     /// <summary>The line on the root of <paramref name="anywhere"/>'s scene, if the content has one.</summary>
     public static RemarkLine? Of(SceneNode anywhere)
     {
@@ -71,6 +74,7 @@ public sealed class RemarkLine : Component
     {
         if (text.Length == 0) return;
         _speaker = speaker;
+        _view = OpenView();
         var label = Node.FindChild("text")?.Text;
         if (label != null) label.Text = text;
         _until = Scene.Clock.Time + seconds;
@@ -96,14 +100,38 @@ public sealed class RemarkLine : Component
     protected override void on_frame()
     {
         // Words about something on the screen go with it: the room left, the close-up closed.
-        if (Scene.Clock.Time >= _until || _speaker is { ActiveInHierarchy: false })
+        // Words said before a close-up opened are about what lies behind it, and would stand over
+        // the close-up's own caption.
+        if (Scene.Clock.Time >= _until || _speaker is { ActiveInHierarchy: false } || OpenedSince())
         {
             _speaker = null;
+            _view = null;
             Node.SetActive(false);
         }
         // A close-up may open (or its caption change) while the remark stands.
         else MakeWay();
     }
+
+    /// <summary>A close-up other than the one the remark was said in is open now.</summary>
+    private bool OpenedSince() => OpenView() is { } view && view != _view;
+
+    /// <summary>The close-up or inner view open now, the one shown last when several are; none over a room.</summary>
+    private SceneNode? OpenView()
+    {
+        var container = Node.Root.GetComponent<state.Global>()?.zoom_container;
+        if (container == null) return null;
+        var children = container.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            var child = children[i];
+            if (child.ActiveSelf && IsView(child.Name)) return child;
+        }
+        return null;
+    }
+
+    private static bool IsView(string name) =>
+        (name.StartsWith("zoom", StringComparison.Ordinal) && name.Length > 4 && char.IsAsciiDigit(name[4]))
+        || (name.StartsWith("inner", StringComparison.Ordinal) && name.Length > 5 && char.IsAsciiDigit(name[5]));
 
     /// <summary>
     /// Back to the line's own place, then up past every caption it would cover there, so the

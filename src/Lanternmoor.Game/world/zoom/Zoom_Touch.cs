@@ -45,6 +45,12 @@ public sealed class Zoom_Touch : Component
     /// <summary>Show the "object" look at once at completion, not after the reveal delay.</summary>
     [ContentField] public bool quick_object_show;
 
+    /// <summary>
+    /// Said on the remark line when the close-up is finished; empty says nothing. The view closes
+    /// on a burst alone, and a few words tell the player what the solving did.
+    /// </summary>
+    [ContentField] public string solved_words = "";
+
     public int zoom_num;
 
     [ContentField] public List<SceneNode?> hide_arr = new();
@@ -175,6 +181,7 @@ public sealed class Zoom_Touch : Component
         if (panel != null && !PanelAnimation.Play(panel)) panel.SetActive(false);
 
         var finished = spot.GetComponent<Zoom_Touch>();
+        if (finished is { solved_words.Length: > 0 }) world.feedback.RemarkLine.Of(spot)?.say(finished.solved_words, spot);
         if (finished is { char_scale: not 0 })
         {
             _finalSpot = spot;

@@ -93,6 +93,7 @@ public sealed class GameCompleteTests : IDisposable
         Assert.Equal(Enumerable.Range(1, 4).Select(GameUrl), stage.Browser.Opened);
         Assert.Null(stage.Page.allGames[4].Icon);
         Assert.Equal(5, _server.RequestCount); // the document and four icons: the fifth game has no button
+        Assert.False(stage.ListFailedShown);
     }
 
     [Theory]
@@ -114,6 +115,21 @@ public sealed class GameCompleteTests : IDisposable
         ClickAllGames(stage);
         Assert.Equal(Enumerable.Range(1, games).Select(GameUrl), stage.Browser.Opened);
         Assert.Equal(1 + games, _server.RequestCount);
+        Assert.Equal(games == 0, stage.ListFailedShown);
+    }
+
+    [Fact]
+    public async Task Buttons_the_content_hides_come_up_only_with_their_icon()
+    {
+        ServeGames(4);
+        _server.Add("/icon3.png", 404, "no such icon");
+        using var stage = new PageStage(_client, DocumentUrl);
+        for (var n = 1; n <= 4; n++) stage.Button(n).SetActive(false);
+
+        await stage.Open().Settle();
+
+        Assert.Equal([true, true, false, true], Enumerable.Range(1, 4).Select(n => stage.Button(n).ActiveSelf));
+        Assert.False(stage.ListFailedShown);
     }
 
     public static TheoryData<string> IconFailures => new() { "missing", "not an image", "too many pixels", "slow", "no address", "not a web address" };
@@ -145,6 +161,7 @@ public sealed class GameCompleteTests : IDisposable
         ClickAllGames(stage);
         Assert.Equal(new[] { 1, 3, 4 }.Select(GameUrl), stage.Browser.Opened);
         Assert.Contains(_log.Lines(LogLevel.Warning), l => l.StartsWith("GetGamesIcones: icon of game2", StringComparison.Ordinal));
+        Assert.False(stage.ListFailedShown);
     }
 
     public static TheoryData<string> DocumentFailures => new()
@@ -188,6 +205,7 @@ public sealed class GameCompleteTests : IDisposable
         Assert.Empty(stage.Browser.Requests);
         Assert.True(_server.RequestCount <= 1, "no icon is asked for");
         Assert.Contains(_log.Lines(LogLevel.Warning), l => l.StartsWith("GetGames:", StringComparison.Ordinal));
+        Assert.True(stage.ListFailedShown, "the player is told the list could not be fetched");
         // The rest of the page does not depend on the document.
         Assert.Equal("7777", stage.Node("GameComplete/Score").Text!.Text);
         Assert.False(Global.resume);

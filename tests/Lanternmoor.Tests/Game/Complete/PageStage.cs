@@ -40,6 +40,7 @@ internal sealed class PageStage : PlayStage
                 - { name: game2, position: [-150, 0], sprite: { sprite: frame }, hitbox: {}, components: [ UiButton ] }
                 - { name: game3, position: [150, 0], sprite: { sprite: frame }, hitbox: {}, components: [ UiButton ] }
                 - { name: game4, position: [450, 0], sprite: { sprite: frame }, hitbox: {}, components: [ UiButton ] }
+                - { name: games_failed, active: false, text: { text: "no list" } }
                 - name: more
                   position: [-200, -250]
                   hitbox: { size: [200, 80] }
@@ -77,6 +78,9 @@ internal sealed class PageStage : PlayStage
 
     public GameComplete Page => Node("GameComplete").GetComponent<GameComplete>()!;
     public RecordingHostPage HostPage => (RecordingHostPage)Platform.Page;
+
+    /// <summary>The note saying that no game could be listed is up.</summary>
+    public bool ListFailedShown => Node("GameComplete/games_failed").ActiveSelf;
 
     public SceneNode Button(int number) => Node("GameComplete/game" + number);
 
