@@ -76,7 +76,7 @@ public sealed unsafe class FontRaster : IDisposable
     }
 
     /// <summary>The atlas's alpha channel alone (raylib packs white and the coverage, two bytes a pixel).</summary>
-    private static Image CoverageOnly(Image atlas)
+    internal static Image CoverageOnly(Image atlas)
     {
         if (atlas.Format != PixelFormat.UncompressedGrayAlpha) return atlas;
         var pixels = atlas.Width * atlas.Height;
@@ -93,7 +93,7 @@ public sealed unsafe class FontRaster : IDisposable
     /// The one-channel atlas with all its sizes widened back to raylib's white-and-coverage pairs,
     /// for an OpenGL that cannot sample one channel as alpha.
     /// </summary>
-    private static void WidenToGrayAlpha(ref Image atlas)
+    internal static void WidenToGrayAlpha(ref Image atlas)
     {
         if (atlas.Format != PixelFormat.UncompressedGrayscale) return;
         var bytes = Raylib.GetPixelDataSize(atlas.Width, atlas.Height, atlas.Format);
