@@ -41,6 +41,9 @@ public static class WindowTable
         var root = RepositoryRoot();
         // A folder of this run's own: two runs at once must not publish over each other's bare program.
         var temp = Directory.CreateTempSubdirectory("lanternmoor-bench-window-").FullName;
+        // And a data folder of its own for the runs at the title (a play script makes a new one of
+        // its own each time): a game being played on this machine holds the player's.
+        DataDir = Path.Combine(temp, "data");
         string bare;
         if (game == null)
         {
@@ -57,7 +60,8 @@ public static class WindowTable
         }
         painter ??= game;
         var time = seconds.ToString(CultureInfo.InvariantCulture);
-        string[] Game(params string[] more) => new[] { "bench-window", "--log-level", "error", "--seconds", time }.Concat(more).ToArray();
+        string[] Game(params string[] more) => new[] { "bench-window", "--log-level", "error", "--seconds", time }
+            .Concat(more.Contains("--script") ? [] : ["--data-dir", DataDir]).Concat(more).ToArray();
         string[] Bare(string picture, params string[] more) => new[] { "--seconds", time, "--picture", picture }.Concat(more).ToArray();
 
         Console.Out.WriteLine($"game: {game}");
@@ -111,6 +115,9 @@ public static class WindowTable
         return 0;
     }
 
+    /// <summary>The data folder every game run of this table uses.</summary>
+    private static string DataDir = "";
+
     /// <summary>The picture the game shows after <paramref name="script"/>, written for the bare program.</summary>
     private static string Picture(string game, string root, string script, string file)
     {
@@ -151,7 +158,7 @@ public static class WindowTable
     private static (double Full, double Bare, double Kept) SamePicture(string game, string root)
     {
         var info = new ProcessStartInfo(game) { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = root };
-        foreach (var a in new[] { "bench-fps", "--seconds", "1", "--log-level", "error" }) info.ArgumentList.Add(a);
+        foreach (var a in new[] { "bench-fps", "--seconds", "1", "--log-level", "error", "--data-dir", DataDir }) info.ArgumentList.Add(a);
         using var process = Process.Start(info)!;
         var errors = process.StandardError.ReadToEndAsync();
         var output = process.StandardOutput.ReadToEnd();

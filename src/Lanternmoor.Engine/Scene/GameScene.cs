@@ -325,7 +325,7 @@ public sealed class GameScene
 
     private void DetachQuiet(SceneNode node)
     {
-        foreach (var child in node.Children) DetachQuiet(child);
+        for (var i = 0; i < node.Children.Count; i++) DetachQuiet(node.Children[i]);
         if (node.Hitbox != null) Unregister(node.Hitbox);
         if (node.Particles != null) Unregister(node.Particles);
         if (node.Animator != null) Unregister(node.Animator);
@@ -359,7 +359,7 @@ public sealed class GameScene
     {
         node.IsDestroyed = true;
         node.DestroyPending = true;
-        foreach (var child in node.Children) MarkDestroyed(child);
+        for (var i = 0; i < node.Children.Count; i++) MarkDestroyed(node.Children[i]);
     }
 
     private void RefreshTreeOrder()

@@ -134,6 +134,10 @@ public sealed partial class TweenRunner
     public Tween LocalMove(SceneNode node, Vector3 to, float duration, Tween? reuse) =>
         Value(reuse, Checked(node), TweenKind.LocalMove, to, duration);
 
+    /// <summary><see cref="LocalMoveY(SceneNode, float, float)"/>, made in <paramref name="reuse"/> when that is spent.</summary>
+    public Tween LocalMoveY(SceneNode node, float to, float duration, Tween? reuse) =>
+        Value(reuse, Checked(node), TweenKind.LocalMoveY, new Vector3(to, 0, 0), duration);
+
     /// <summary><see cref="Scale(SceneNode, Vector3, float)"/>, made in <paramref name="reuse"/> when that is spent.</summary>
     public Tween Scale(SceneNode node, Vector3 to, float duration, Tween? reuse) =>
         Value(reuse, Checked(node), TweenKind.Scale, to, duration);

@@ -102,7 +102,8 @@ public sealed partial class Global
         var boxes = Boxes!;
         _scrollTo = ScrollTarget + by;
         _scroll?.Kill();
-        _scroll = Scene.Tweens.LocalMoveY(boxes, _scrollTo, ScrollSeconds);
+        // Global is the scroll tween's only holder: the one it just ended is made anew.
+        _scroll = Scene.Tweens.LocalMoveY(boxes, _scrollTo, ScrollSeconds, _scroll);
         invoke_later(nameof(i_box_move_enab_fun), ScrollGateSeconds);
     }
 }

@@ -2,6 +2,7 @@ using Lanternmoor.Engine.Logging;
 using Lanternmoor.Engine.Platform;
 using Lanternmoor.Engine.Scene;
 using Lanternmoor.Engine.Time;
+using Lanternmoor.Game.world.feedback;
 
 namespace Lanternmoor.Game.state;
 
@@ -31,8 +32,12 @@ public sealed partial class Global
             return;
         }
         if (Platform.Kind == PlatformKind.Web) Platform.Page.EvalScript(ScriptText.OpenInNewTab(address));
-        else Platform.Browser.Open(address);
+        // Without a browser the press would otherwise do nothing the player can see.
+        else if (!Platform.Browser.Open(address)) RemarkLine.SayOn(Node, BrowserUnavailable);
     }
+
+    /// <summary>Said when the system would not open a page: the log has the reason.</summary>
+    public const string BrowserUnavailable = "The page could not be opened: no web browser answered on this computer.";
 
     /// <summary>The walkthrough offer of the phone build (a rewarded video, or the video for nothing).</summary>
     public void ShowWalkthroughOffer()

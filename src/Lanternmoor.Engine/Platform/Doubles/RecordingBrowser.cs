@@ -14,10 +14,13 @@ public sealed class RecordingBrowser : IBrowser
     /// <summary>The addresses that passed the guard, in order.</summary>
     public IReadOnlyList<string> Opened => _opened;
 
+    /// <summary>Answers as a system without a browser would: every address fails to open.</summary>
+    public bool Fails { get; set; }
+
     public bool Open(string url)
     {
         _requests.Add(url);
-        if (!UrlGuard.IsAllowed(url)) return false;
+        if (Fails || !UrlGuard.IsAllowed(url)) return false;
         _opened.Add(url);
         return true;
     }

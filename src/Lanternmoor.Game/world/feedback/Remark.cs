@@ -71,13 +71,16 @@ public sealed class Remark : Component
     public static bool AnswersDrops(SceneNode node) =>
         node.GetComponent<Remark>() is { } remark && (remark.refused.Length > 0 || remark.refused_items.Count > 0);
 
+    private bool SpeaksOfDrops => refused.Length > 0 || refused_items.Count > 0 || fitted.Length > 0;
+
     private string RefusalFor(int item) => refused_items.Find(r => r.item == item)?.words ?? refused;
 
     private static Remark? Find(SceneNode target)
     {
         for (var node = target; node != null; node = node.Parent)
         {
-            if (node.GetComponent<Remark>() is { } remark) return remark;
+            // A slot's own Remark only speaks when clicked; its drops are answered by its target's.
+            if (node.GetComponent<Remark>() is { } remark && remark.SpeaksOfDrops) return remark;
             if (node.Name.Contains("board", StringComparison.Ordinal)) return null;
         }
         return null;

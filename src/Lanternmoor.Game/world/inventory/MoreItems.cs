@@ -26,12 +26,21 @@ public sealed class MoreItems : Component
         if (more == null) return;
         more.SetActive(Hidden > 0);
         var label = more.FindChild("text")?.Text;
-        if (label != null && Hidden > 0) label.Text = "+" + Hidden.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (label != null && Hidden > 0) label.Text = Words(Hidden);
+    }
+
+    // "+1", "+2" …, each made once: the label is written every frame the button is lit.
+    private static readonly string?[] Said = new string?[64];
+
+    private static string Words(int hidden)
+    {
+        if (hidden >= Said.Length) return "+" + hidden.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return Said[hidden] ??= "+" + hidden.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     // The boxes are listed as the list counts (oldest first), so box i holds inv_arr[i]. Level with
     // the button counts as hidden, as the scrolling does.
-    private int Count(List<SceneNode> boxes, float buttonY)
+    private int Count(IReadOnlyList<SceneNode> boxes, float buttonY)
     {
         var items = state.Global.inv_arr;
         var hidden = 0;

@@ -1,7 +1,9 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Lanternmoor.Engine.Content;
 using Lanternmoor.Engine.Logging;
 using Lanternmoor.Engine.Scene;
+using Lanternmoor.Engine.Tweens;
 using Lanternmoor.Engine.Views;
 using Lanternmoor.Game.state;
 
@@ -11,7 +13,8 @@ namespace Lanternmoor.Game.world.inventory;
 /// The inventory bar's slot manager: one box per entry of <see cref="state.Global.inv_arr"/>,
 /// the newest at the top (local y 0) and each older one a pitch lower. It builds the column once,
 /// when the bar first shows, then only adds a box on the top (a collected object) or takes one
-/// out and closes the gap (a spent item); it never rebuilds.
+/// out and closes the gap (a spent item); it never rebuilds. Each box keeps its move tween and the
+/// bar its scroll and grow tweens, made anew for every move, so the bar's moves allocate nothing.
 /// </summary>
 public sealed class box_add : Component
 {
@@ -33,9 +36,24 @@ public sealed class box_add : Component
     /// <summary>The Boxes node's local y when the bar first showed: the scroll position an arrival returns to.</summary>
     public static float init_box_pos;
 
-    // Where each box comes to rest once its tween ends. A gap that closes while the column is
-    // still moving (two items spent in quick succession) steps from there, not from mid-flight.
-    private readonly Dictionary<SceneNode, float> _restY = new(ReferenceEqualityComparer.Instance);
+    // Each box's place: where it comes to rest once its tween ends, and that tween. A gap that
+    // closes while the column is still moving (two items spent in quick succession) steps from
+    // the rest place, not from mid-flight.
+    private readonly Dictionary<SceneNode, BoxPlace> _places = new(ReferenceEqualityComparer.Instance);
+
+    private struct BoxPlace
+    {
+        public float RestY;
+
+        /// <summary>The box's last move; this component is its only holder, so a spent one is handed back for the next.</summary>
+        public Tween? Move;
+    }
+
+    // What LiveBoxes returns, refilled by each call.
+    private readonly List<SceneNode> _live = new();
+
+    private Tween? _scrollBack;
+    private Tween? _grow;
 
     [ProgramStart]
     public static void RestoreDefaults()
@@ -71,7 +89,7 @@ public sealed class box_add : Component
     {
         var boxes = Boxes;
         if (boxes.WorldPosition.Y >= ScrolledHeight)
-            Scene.Tweens.LocalMoveY(boxes, init_box_pos, ScrollBackSeconds);
+            _scrollBack = Scene.Tweens.LocalMoveY(boxes, init_box_pos, ScrollBackSeconds, _scrollBack);
         add_btn();
     }
 
@@ -90,7 +108,7 @@ public sealed class box_add : Component
             // Grown to the boxes' own width; the second box is the content's reference for it.
             var widthOf = count > 1 ? live[1] : count == 1 ? live[0] : null;
             var width = widthOf?.LocalScale.X ?? 1f;
-            Scene.Tweens.Scale(arriving, new Vector3(100 * width, 100, 0), ArrivalGrowSeconds);
+            _grow = Scene.Tweens.Scale(arriving, new Vector3(100 * width, 100, 0), ArrivalGrowSeconds, _grow);
         }
         else Log.Warning("inventory: no arriving-box node \"Box\" under the canvas");
         invoke_later(nameof(add_fun), ArrivalSeconds);
@@ -106,7 +124,7 @@ public sealed class box_add : Component
         else
         {
             // The new entry is already gone again (spent during the flight): no box, and the room made for it closes.
-            foreach (var box in live) MoveBoxY(box, RestY(box) + BoxPitch, CloseGapSeconds);
+            for (var i = 0; i < live.Count; i++) MoveBoxY(live[i], RestY(live[i]) + BoxPitch, CloseGapSeconds);
         }
         var flying = Global?.tween_mc;
         if (flying != null)
@@ -133,14 +151,14 @@ public sealed class box_add : Component
     public void i_remove(SceneNode remove_box)
     {
         var live = LiveBoxes();
-        var s = live.IndexOf(remove_box);
+        var s = IndexOf(live, remove_box);
         if (s < 0)
         {
             Log.Warning($"inventory: {remove_box} is not a box of the bar");
             return;
         }
         remove_box.Destroy();
-        _restY.Remove(remove_box);
+        _places.Remove(remove_box);
         for (var j = s - 1; j >= 0; j--) MoveBoxY(live[j], RestY(live[j]) + BoxPitch, CloseGapSeconds);
     }
 
@@ -150,18 +168,33 @@ public sealed class box_add : Component
     /// </summary>
     public SceneNode? BoxAt(int index)
     {
-        var live = LiveBoxes();
-        return index >= 0 && index < live.Count ? live[index] : null;
+        if (index < 0) return null;
+        var children = Boxes.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (IsLive(children[i]) && index-- == 0) return children[i];
+        return null;
     }
 
-    /// <summary>The boxes of the column, oldest first, without those destroyed this frame.</summary>
-    public List<SceneNode> LiveBoxes()
+    /// <summary>
+    /// The boxes of the column, oldest first, without those destroyed this frame. It is one list,
+    /// refilled by every call (the bar reads it each frame): read it before the bar changes.
+    /// </summary>
+    public IReadOnlyList<SceneNode> LiveBoxes()
     {
         var children = Boxes.Children;
-        var live = new List<SceneNode>(children.Count);
+        _live.Clear();
         for (var i = 0; i < children.Count; i++)
-            if (!children[i].DestroyPending && !children[i].IsDestroyed) live.Add(children[i]);
-        return live;
+            if (IsLive(children[i])) _live.Add(children[i]);
+        return _live;
+    }
+
+    private static bool IsLive(SceneNode box) => !box.DestroyPending && !box.IsDestroyed;
+
+    private static int IndexOf(IReadOnlyList<SceneNode> boxes, SceneNode box)
+    {
+        for (var i = 0; i < boxes.Count; i++)
+            if (boxes[i] == box) return i;
+        return -1;
     }
 
     // ---- helpers -----------------------------------------------------------------------------
@@ -178,7 +211,12 @@ public sealed class box_add : Component
         box.LocalPosition = localPosition;
         box.LocalScale = Vector3.One;
         box.SetActive(true);
-        _restY[box] = localPosition.Y;
+        _live.EnsureCapacity(Boxes.Children.Count);
+        // The box's move tween is made with it and spent at once (it never plays), so even its
+        // first move is made in it.
+        var move = Scene.Tweens.LocalMoveY(box, localPosition.Y, 0);
+        move.Kill();
+        _places[box] = new BoxPlace { RestY = localPosition.Y, Move = move };
         var child = box.GetChild(item);
         if (child == null)
         {
@@ -199,11 +237,13 @@ public sealed class box_add : Component
 
     private void MoveBoxY(SceneNode box, float y, float seconds)
     {
-        _restY[box] = y;
-        Scene.Tweens.LocalMoveY(box, y, seconds);
+        ref var place = ref CollectionsMarshal.GetValueRefOrAddDefault(_places, box, out _);
+        place.RestY = y;
+        // A move still on its way is left to play out under the new one, as any second tween would.
+        place.Move = Scene.Tweens.LocalMoveY(box, y, seconds, place.Move);
     }
 
-    private float RestY(SceneNode box) => _restY.TryGetValue(box, out var y) ? y : box.LocalPosition.Y;
+    private float RestY(SceneNode box) => _places.TryGetValue(box, out var place) ? place.RestY : box.LocalPosition.Y;
 
     /// <summary>Where <paramref name="box"/> comes to rest in the column (its local y once its tween ends).</summary>
     public float RestLocalY(SceneNode box) => RestY(box);

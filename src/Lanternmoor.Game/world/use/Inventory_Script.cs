@@ -72,7 +72,14 @@ public sealed partial class Inventory_Script : Component
         HitScript = null;
     }
 
-    protected override void on_start() => Global = FindOnRoot<Global>();
+    protected override void on_start()
+    {
+        Global = FindOnRoot<Global>();
+        // Room for what an item usually lies over, made while its box is made: the frame of a
+        // drop, when the item first meets its target, then allocates nothing.
+        _overlapped.EnsureCapacity(4);
+        _answering.EnsureCapacity(4);
+    }
 
     /// <summary>
     /// Only items whose box shows between the scroll buttons (or stands well to the right of

@@ -39,6 +39,25 @@ public sealed class TweenRenewTests
     }
 
     [Fact]
+    public void A_spent_move_made_anew_as_a_move_in_y_moves_only_y()
+    {
+        var node = _stage.Node();
+        var tw = _stage.Tweens;
+        var first = tw.LocalMove(node, new Vector3(3, 1, 7), 0.1f);
+        _stage.Step(0.2f);
+        Assert.True(tw.IsSpent(first));
+
+        var again = tw.LocalMoveY(node, -2, 1, first);
+        Assert.Same(first, again);
+        node.LocalPosition = new Vector3(4, 1, 6); // moved by someone else before it starts
+        _stage.Step(0.5f);
+        Assert.Equal((4f, 6f), (node.LocalPosition.X, node.LocalPosition.Z));
+        Assert.InRange(node.LocalPosition.Y, -1.9f, 0.9f);
+        _stage.Step(0.5f);
+        TweenStage.Near(new Vector3(4, -2, 6), node.LocalPosition);
+    }
+
+    [Fact]
     public void A_tween_that_is_not_spent_is_left_alone_and_a_new_one_made()
     {
         var node = _stage.Node();

@@ -197,6 +197,33 @@ public sealed class InventoryBarTests
         InventoryStage.AssertYs(InventoryStage.Layout(5), stage.BoxYs);
     }
 
+    [Fact]
+    public void Boxes_that_moved_before_glide_again_on_every_later_move()
+    {
+        // The boxes and the bar keep their tweens and make them anew: each move must still glide
+        // from where the box stands to its new place, whatever the tween did last time.
+        using var stage = Stage(0, 0, 0, 0, 1, 2, 3);
+        stage.Boxes.LocalPosition = new Vector3(0, 2.42f, 0);
+
+        stage.Global.iobj_remove_fun(3);
+        stage.Driver.Wait(0.4f);
+        Arrive(stage, 5);
+        stage.Driver.Wait(1.1f);
+        Assert.Equal(box_add.init_box_pos, stage.Boxes.LocalPosition.Y, Precision);
+        InventoryStage.AssertYs(InventoryStage.Layout(7), stage.BoxYs);
+
+        var oldest = stage.BoxNodes[0];
+        var from = oldest.LocalPosition.Y;
+        stage.Global.iobj_remove_fun(2);
+        stage.Driver.Wait(0.15f);
+        Assert.InRange(oldest.LocalPosition.Y, from + 0.1f, from + box_add.BoxPitch - 0.1f);
+        stage.Driver.Wait(0.25f);
+
+        Assert.Equal(new[] { 0, 0, 0, 0, 1, 5 }, stage.Shown);
+        InventoryStage.AssertYs(InventoryStage.Layout(6), stage.BoxYs);
+        Assert.Equal(0, stage.Scene.Tweens.ActiveCount);
+    }
+
     // ---- scrolling -----------------------------------------------------------------------------
 
     private static void PlaceButton(InventoryStage stage, string name, float worldY) =>

@@ -59,8 +59,8 @@ internal sealed class InventoryStage : IDisposable
     public box_add Slots => Boxes.GetComponent<box_add>()!;
     public SceneNode Flying => Node("tween_mc");
 
-    /// <summary>The live boxes, oldest first.</summary>
-    public List<SceneNode> BoxNodes => Slots.LiveBoxes();
+    /// <summary>The live boxes, oldest first (a copy: the bar refills its own list every frame).</summary>
+    public List<SceneNode> BoxNodes => [.. Slots.LiveBoxes()];
 
     /// <summary>The item each box shows (the number of its one active child), oldest first.</summary>
     public int[] Shown => BoxNodes.Select(ShownBy).ToArray();

@@ -141,6 +141,19 @@ public sealed class MenuScriptTests
         Assert.Empty(stage.Page.Scripts);
     }
 
+    [Fact]
+    public void On_the_desktop_a_guide_the_browser_cannot_open_says_so()
+    {
+        using var stage = OpenMenu(PlatformKind.Other);
+        stage.Browser.Fails = true;
+
+        stage.Click("Menu/Walkthrough").Wait(0.1f);
+
+        Assert.Equal(new[] { ViewStage.WalkthroughUrl }, stage.Browser.Requests);
+        Assert.True(stage.Shown("remark"));
+        Assert.Equal(Global.BrowserUnavailable, stage.Node("remark/text").Text!.Text);
+    }
+
     /// <summary>The guide entry shows only where it can do something: the phone's offer, or a page that may be opened.</summary>
     [Theory]
     [InlineData(PlatformKind.Other, "https://www.example.org/guide", true)]
