@@ -6,6 +6,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        NativeHeap.KeepLargeBlocksApart();
         Hosting.WindowsConsole.AttachToParent();
         CommandLineOptions options;
         try

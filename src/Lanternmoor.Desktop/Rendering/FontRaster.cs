@@ -5,7 +5,8 @@ namespace Lanternmoor.Desktop.Rendering;
 
 /// <summary>
 /// The bundled font's glyphs rasterised and packed into an atlas image in main memory, with its
-/// mipmaps. That is processor work only, with no OpenGL, so it runs on a worker thread while the
+/// mipmaps, one byte a pixel: only the glyphs' coverage, which is all raylib's two-channel atlas
+/// holds besides a white that is the same everywhere. That is processor work only, with no OpenGL, so it runs on a worker thread while the
 /// window opens; <see cref="FontAtlas"/> then uploads the image as the font's texture.
 /// </summary>
 public sealed unsafe class FontRaster : IDisposable
@@ -66,11 +67,52 @@ public sealed unsafe class FontRaster : IDisposable
                 Raylib.UnloadImage(glyphs[i].Image);
                 glyphs[i].Image = default;
             }
+            atlas = CoverageOnly(atlas);
             // The smaller sizes too, here on the processor: made by the GPU driver once the window
             // is open they would hold up the first frame (software OpenGL takes most of 0.1 s for them).
             Raylib.ImageMipmaps(ref atlas);
             return new FontRaster(glyphs, recs, atlas, codepoints.Length);
         }
+    }
+
+    /// <summary>The atlas's alpha channel alone (raylib packs white and the coverage, two bytes a pixel).</summary>
+    internal static Image CoverageOnly(Image atlas)
+    {
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha) return atlas;
+        var pixels = atlas.Width * atlas.Height;
+        var from = (byte*)atlas.Data;
+        var to = (byte*)Raylib.MemAlloc((uint)pixels);
+        for (var i = 0; i < pixels; i++) to[i] = from[2 * i + 1];
+        Raylib.MemFree(atlas.Data);
+        atlas.Data = to;
+        atlas.Format = PixelFormat.UncompressedGrayscale;
+        return atlas;
+    }
+
+    /// <summary>
+    /// The one-channel atlas with all its sizes widened back to raylib's white-and-coverage pairs,
+    /// for an OpenGL that cannot sample one channel as alpha.
+    /// </summary>
+    internal static void WidenToGrayAlpha(ref Image atlas)
+    {
+        if (atlas.Format != PixelFormat.UncompressedGrayscale) return;
+        var bytes = Raylib.GetPixelDataSize(atlas.Width, atlas.Height, atlas.Format);
+        for (int w = atlas.Width, h = atlas.Height, level = 1; level < atlas.Mipmaps; level++)
+        {
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+            bytes += Raylib.GetPixelDataSize(w, h, atlas.Format);
+        }
+        var from = (byte*)atlas.Data;
+        var to = (byte*)Raylib.MemAlloc((uint)(2 * bytes));
+        for (var i = 0; i < bytes; i++)
+        {
+            to[2 * i] = 255;
+            to[2 * i + 1] = from[i];
+        }
+        Raylib.MemFree(atlas.Data);
+        atlas.Data = to;
+        atlas.Format = PixelFormat.UncompressedGrayAlpha;
     }
 
     /// <summary>
@@ -80,6 +122,8 @@ public sealed unsafe class FontRaster : IDisposable
     public Font Upload()
     {
         if (_glyphs == null) throw new InvalidOperationException("the font raster has been used");
+        var swizzle = AlphaSwizzle.Available;
+        if (!swizzle) WidenToGrayAlpha(ref _atlas);
         var font = new Font
         {
             BaseSize = FontAtlas.RasterSize,
@@ -89,6 +133,8 @@ public sealed unsafe class FontRaster : IDisposable
             Recs = _recs,
             Glyphs = _glyphs,
         };
+        if (swizzle && font.Texture.Id != 0 && font.Texture.Format == PixelFormat.UncompressedGrayscale)
+            AlphaSwizzle.WhiteWithRedAsAlpha(font.Texture.Id);
         Raylib.UnloadImage(_atlas);
         _atlas = default;
         _glyphs = null;

@@ -18,7 +18,7 @@ public sealed class LogHoldTests : IDisposable
     // Other tests log at the same time: only this test's lines are looked at.
     private List<string> Seen()
     {
-        lock (_sink) return _sink.Lines.Select(l => l.Message).Where(m => m.StartsWith(_tag, StringComparison.Ordinal)).Select(m => m[_tag.Length..]).ToList();
+        return _sink.Snapshot().Select(l => l.Message).Where(m => m.StartsWith(_tag, StringComparison.Ordinal)).Select(m => m[_tag.Length..]).ToList();
     }
 
     [Theory]
