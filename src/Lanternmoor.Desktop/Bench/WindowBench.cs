@@ -26,11 +26,13 @@ public static class WindowBench
     {
         var options = launcher.Options;
         // Started as the game starts (see CommandRunner's play).
-        var scene = windowStart.Open(options.Script != null ? 0 : options.Fps, out var opened);
+        var scene = windowStart.Open(options.Script != null ? 0 : options.Fps, out var opened, makeGame: options.Script == null);
         if (scene == null) return CommandRunner.BadInput;
         using var window = opened;
         if (window == null) return CommandRunner.Failed;
-        using var audio = WindowStart.OpenSound(scene);
+        // Opened as the game opens it: a script's games before their first frame, the player's game after it.
+        using var audio = options.Script != null ? WindowStart.OpenSound(scene) : null;
+        using var sound = windowStart.Sound;
         GameSession session;
         if (options.Script is { } script)
         {
@@ -49,7 +51,7 @@ public static class WindowBench
         }
         else
         {
-            session = launcher.Start(audio, scene);
+            session = windowStart.FirstGame(scene);
         }
         if (options.Picture is { } picture)
         {
@@ -64,6 +66,7 @@ public static class WindowBench
         var start = Stopwatch.GetTimestamp();
         loop.PlayFor(0);
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first-frame {start} {Stopwatch.GetTimestamp()}"));
+        if (options.Script == null) sound.Open();
         using var self = Process.GetCurrentProcess();
         var cpuBefore = self.TotalProcessorTime;
         var clock = Stopwatch.StartNew();

@@ -279,13 +279,13 @@ public static class CommandRunner
 
     private static int Play(GameLauncher launcher, WindowStart start)
     {
-        var scene = start.Open(60, out var opened);
+        var scene = start.Open(60, out var opened, makeGame: true);
         if (scene == null) return BadInput;
         using var window = opened;
         if (window == null) return Failed;
         window.Renderer.ShowHitboxes = launcher.Options.ShowHitboxes;
-        using var audio = WindowStart.OpenSound(scene);
-        var session = launcher.Start(audio, scene);
+        var session = start.FirstGame(scene);
+        using var sound = start.Sound;
         using var watchCheck = launcher.Options.Watch ? new WatchCheck(launcher.ScenePath, launcher.Options.SettingArguments, launcher.Options.Platform) : null;
         watchCheck?.Start();
         var recorder = launcher.Options.Record == null ? null : new PlayRecorder(launcher.Options.State == null ? null : PlayRecorder.StateLine(Path.GetFullPath(launcher.Options.State)));
@@ -293,7 +293,9 @@ public static class CommandRunner
         {
             Watch = launcher.Options.Watch ? new HotReload(launcher.Load, launcher.Data.Path, scene) : null,
             WatchCheck = watchCheck,
-            StartReloaded = loaded => launcher.Start(audio, loaded),
+            StartReloaded = loaded => launcher.Start(sound.Device, loaded),
+            // A sound cannot be heard before the first frame: the device opens after it.
+            AfterFirstFrame = sound.Open,
             Recorder = recorder,
             RestWhenStill = launcher.Settings.GetBool(SettingKeys.RestWhenStill, true),
         };

@@ -48,6 +48,9 @@ public sealed class GameLoop
     /// <summary>Starts a game from a scene read again (with the window's audio).</summary>
     public Func<LoadedScene, GameSession>? StartReloaded { get; init; }
 
+    /// <summary>Called once, when the first frame has been put on the screen.</summary>
+    public Action? AfterFirstFrame { get; set; }
+
     /// <summary>With --record: what the player does, written down as a play script.</summary>
     public PlayRecorder? Recorder { get; init; }
 
@@ -121,6 +124,11 @@ public sealed class GameLoop
             presented = !rest || changed || refreshed;
             if (presented) Present();
             else FramesSkipped++;
+            if (AfterFirstFrame is { } first)
+            {
+                AfterFirstFrame = null;
+                first();
+            }
             if (presented && _atRest)
             {
                 _atRest = false;

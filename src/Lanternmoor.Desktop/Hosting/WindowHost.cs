@@ -62,7 +62,7 @@ public sealed class WindowHost : IDisposable
     /// <paramref name="raster"/> when its rasterising was started beforehand, else it is read now.
     /// </summary>
     public static WindowHost? Open(string fontPath, int targetFps = 60, (int Width, int Height)? size = null, Task<FontRaster?>? raster = null) =>
-        Show(OpenHidden(size), fontPath, targetFps, raster);
+        Show(OpenHidden(size), fontPath, targetFps, raster, icon: null);
 
     /// <summary>
     /// Opens the window (only the main thread may) without showing it yet, so it can open while the
@@ -82,13 +82,15 @@ public sealed class WindowHost : IDisposable
     /// <summary>
     /// Shows the window <see cref="OpenHidden"/> opened, with the game's title and icon, and its
     /// font; null (with the error logged) when <paramref name="problem"/> says it did not open.
+    /// The icon comes from <paramref name="icon"/> when a worker decoded it beforehand, else it is read now.
     /// </summary>
-    internal static WindowHost? Show(string? problem, string fontPath, int targetFps, Task<FontRaster?>? raster)
+    internal static WindowHost? Show(string? problem, string fontPath, int targetFps, Task<FontRaster?>? raster, Task<WindowIcon?>? icon)
     {
         if (problem != null)
         {
             Log.Error($"window: {problem} (README: running without a display)");
             if (raster != null && Finished(raster, out var unused)) unused?.Dispose();
+            icon?.ContinueWith(static t => t.Result?.Dispose(), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
             return null;
         }
         Raylib.SetWindowTitle(Title);
@@ -96,7 +98,7 @@ public sealed class WindowHost : IDisposable
         // Escape belongs to the game (the back key), not to raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(targetFps);
-        ShowIcon();
+        using (var decoded = icon != null ? icon.GetAwaiter().GetResult() : WindowIcon.Decode(IconPath)) decoded?.Show();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         WindowEvents.Hook();
         var font = raster != null && Finished(raster, out var ready) ? FontAtlas.FromRaster(ready, fontPath) : FontAtlas.Load(fontPath);
@@ -125,21 +127,6 @@ public sealed class WindowHost : IDisposable
         raster.ContinueWith(static t => t.Result?.Dispose(), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
         ready = null;
         return false;
-    }
-
-    /// <summary>The game's icon on the window; an icon that cannot be read leaves the system's, with a warning.</summary>
-    private static void ShowIcon()
-    {
-        if (IconPath == null) return;
-        var image = Raylib.LoadImage(IconPath);
-        if (!Raylib.IsImageValid(image))
-        {
-            Log.Warning($"window: cannot read the icon {IconPath}");
-            return;
-        }
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.SetWindowIcon(image);
-        Raylib.UnloadImage(image);
     }
 
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Asks the open window: there is none without an instance")]
